@@ -1,0 +1,22 @@
+namespace Engine.Backend;
+
+/// <summary>How the backend should open: title, size of the game area, frame cap.</summary>
+public sealed class BackendSettings
+{
+    public string Title { get; set; } = "Pictile";
+
+    /// <summary>Wanted game-area width; 0 fits a 9:16 window to the screen.</summary>
+    public int Width { get; set; }
+
+    /// <summary>Wanted game-area height; 0 fits a 9:16 window to the screen.</summary>
+    public int Height { get; set; }
+
+    public int MinWidth { get; set; } = 360;
+
+    public int MinHeight { get; set; } = 640;
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Colour of the bars around the 9:16 area.</summary>
+    public Color LetterboxColor { get; set; } = Color.FromBytes(24, 18, 40);
+}

@@ -1,0 +1,9 @@
+namespace Engine.Backend;
+
+/// <summary>A picture that the backend can draw.</summary>
+public interface ITexture
+{
+    int Width { get; }
+
+    int Height { get; }
+}
