@@ -1,0 +1,195 @@
+using Engine.Backend;
+
+namespace Engine;
+
+public sealed partial class Runtime
+{
+    private const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>Runs frames until <see cref="Quit"/> or the window closes; returns the exit code.</summary>
+    public int Run()
+    {
+        if (Backend == null) throw new InvalidOperationException("a runtime without a backend cannot run frames");
+        while (!QuitRequested)
+        {
+            RunFrame();
+            if (Backend.CloseRequested) Quit(ExitCode);
+        }
+        return ExitCode;
+    }
+
+    /// <summary>One whole frame: input, scene loads, fixed steps, Start, Update, routines, LateUpdate, drawing, end of frame, destruction.</summary>
+    public void RunFrame()
+    {
+        var backend = Backend;
+        float dt = backend?.BeginFrame(InputFrame) ?? 1f / 60f;
+        if (backend == null) InputFrame.BeginFrame();
+        Time.BeginFrame(dt);
+        Clock.Tick(dt);
+
+        Invoke(FrameBegun);
+        InputOverride?.Invoke(InputFrame);
+        Input.Update(InputFrame);
+        MainThreadDispatcher.RunPending();
+        if (backend != null) RelayFocusAndPause(backend);
+        StepSceneOperations();
+        RunFixedSteps();
+        RunStarts();
+        Invoke(EarlyUpdate);
+        RunStarts();
+        RunUpdates(0);
+        Routines.ResumeFrameWaits();
+        Invoke(AfterUpdate);
+        RunUpdates(1);
+        Invoke(AfterLateUpdate);
+
+        if (backend != null)
+        {
+            var renderer = backend.Renderer;
+            renderer.BeginFrame(ClearColor);
+            for (int i = 0; i < Render.Count; i++)
+            {
+                try
+                {
+                    Render[i](renderer);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"drawing failed: {e}");
+                }
+            }
+            renderer.EndFrame();
+            backend.EndFrame();
+            backend.Audio.Update();
+        }
+
+        Routines.ResumeEndOfFrame();
+        ProcessDestroyQueue();
+        CompactBehaviours();
+        Invoke(FrameEnded);
+    }
+
+    private static void Invoke(List<Action> actions)
+    {
+        for (int i = 0; i < actions.Count; i++)
+        {
+            try
+            {
+                actions[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"frame step failed: {e}");
+            }
+        }
+    }
+
+    private void RelayFocusAndPause(IBackend backend)
+    {
+        bool focus = backend.HasFocus;
+        bool minimized = backend.IsMinimized;
+        if (focus != m_lastFocus)
+        {
+            m_lastFocus = focus;
+            Broadcast(static (b, v) => b.OnApplicationFocus(v), focus);
+        }
+        if (minimized != m_lastMinimized)
+        {
+            m_lastMinimized = minimized;
+            Broadcast(static (b, v) => b.OnApplicationPause(v), minimized);
+        }
+    }
+
+    /// <summary>Sends a pause or focus change to every active behaviour (also used by tests and the script driver).</summary>
+    public void SendFocus(bool hasFocus)
+    {
+        m_lastFocus = hasFocus;
+        Broadcast(static (b, v) => b.OnApplicationFocus(v), hasFocus);
+    }
+
+    public void SendPause(bool isPaused)
+    {
+        m_lastMinimized = isPaused;
+        Broadcast(static (b, v) => b.OnApplicationPause(v), isPaused);
+    }
+
+    private void Broadcast(Action<Behaviour, bool> call, bool value)
+    {
+        int count = m_behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = m_behaviours[i];
+            if (b == null || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                call(b, value);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"pause or focus handler of {b} failed: {e}");
+            }
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        m_fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (m_fixedAccumulator >= Time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            m_fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            RunUpdates(2);
+        }
+        if (steps == MaxFixedStepsPerFrame) m_fixedAccumulator = 0;
+    }
+
+    private void RunStarts()
+    {
+        for (int i = 0; i < m_startQueue.Count; i++)
+        {
+            var b = m_startQueue[i];
+            if (b.m_started || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                b.CallStart();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Start of {b} failed: {e}");
+            }
+        }
+        m_startQueue.Clear();
+    }
+
+    /// <summary>kind 0: Update, 1: LateUpdate, 2: FixedUpdate.</summary>
+    private void RunUpdates(int kind)
+    {
+        int count = m_behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = m_behaviours[i];
+            if (b == null || !b.m_started || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0: b.Update(); break;
+                    case 1: b.LateUpdate(); break;
+                    default: b.FixedUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{(kind == 0 ? "Update" : kind == 1 ? "LateUpdate" : "FixedUpdate")} of {b} failed: {e}");
+            }
+        }
+    }
+
+    private void CompactBehaviours()
+    {
+        if (!m_behavioursHaveGaps) return;
+        m_behavioursHaveGaps = false;
+        m_behaviours.RemoveAll(static b => b == null);
+    }
+}

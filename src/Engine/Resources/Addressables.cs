@@ -1,0 +1,64 @@
+namespace Engine;
+
+/// <summary>
+/// Loads pictures by address ("Assets/Addressable/...", a path under <see cref="Root"/>). Reading and
+/// decoding happen on a worker thread; the texture is made on the main thread on a later frame.
+/// </summary>
+public static class Addressables
+{
+    /// <summary>The folder addresses are relative to (the folder holding Assets/); tests may change it.</summary>
+    public static string Root { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>Loads in progress (tests and the loading screen use it).</summary>
+    public static int Pending => s_pending;
+
+    private static int s_pending;
+
+    public static PictureRequest LoadTextureAsync(string address)
+    {
+        var request = new PictureRequest(address);
+        string? file = AssetPath.Resolve(Root, address);
+        if (file == null)
+        {
+            // Still finish on a later frame so callers see one behaviour.
+            MainThreadDispatcher.Enqueue(() => Fail(request, $"picture '{address}' not found"));
+            return request;
+        }
+        Interlocked.Increment(ref s_pending);
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            DecodedImage? image = null;
+            string? error;
+            try
+            {
+                image = ImageDecoder.Decode(File.ReadAllBytes(file), out error);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+            }
+            MainThreadDispatcher.Enqueue(() =>
+            {
+                Interlocked.Decrement(ref s_pending);
+                if (image == null)
+                {
+                    Fail(request, $"picture '{address}': {error}");
+                    return;
+                }
+                request.Result = Texture2D.FromPixels(address, image.Width, image.Height, image.Pixels);
+                request.Finish();
+            });
+        }, null);
+        return request;
+    }
+
+    /// <summary>Frees a texture loaded here.</summary>
+    public static void Release(Texture2D? texture) => texture?.Destroy();
+
+    private static void Fail(PictureRequest request, string error)
+    {
+        request.Error = error;
+        Log.Warning(error);
+        request.Finish();
+    }
+}

@@ -1,0 +1,65 @@
+namespace Engine;
+
+/// <summary>
+/// Synchronous loading of packaged assets by path from the resources folder: text, textures, sprites.
+/// A path without an extension finds .json, .png or .jpg. Loaded assets are cached by path.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
+
+    static Resources() => StaticReset.Register(ClearCache);
+
+    /// <summary>The resources folder; tests point it at fixtures.</summary>
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
+
+    /// <summary>Loads an asset, or returns null (with a warning) when it is missing or unreadable.</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        string key = typeof(T).Name + ":" + path;
+        if (s_cache.TryGetValue(key, out var cached))
+        {
+            if (cached is Texture2D { IsDestroyed: true } || cached is Sprite { Texture.IsDestroyed: true }) s_cache.Remove(key);
+            else return (T)cached;
+        }
+
+        string? file = AssetPath.Resolve(Root, path);
+        if (file == null)
+        {
+            Log.Warning($"resource '{path}' not found");
+            return null;
+        }
+
+        object? asset = null;
+        try
+        {
+            if (typeof(T) == typeof(TextAsset)) asset = new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+            else if (typeof(T) == typeof(Texture2D)) asset = LoadTexture(path, file);
+            else if (typeof(T) == typeof(Sprite)) asset = LoadTexture(path, file) is { } tex ? Sprite.FromTexture(tex) : null;
+            else Log.Error($"resources of type {typeof(T).Name} are not supported");
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"resource '{path}' could not be read: {e.Message}");
+        }
+        if (asset == null) return null;
+        s_cache[key] = asset;
+        return (T)asset;
+    }
+
+    /// <summary>True when a resource exists at the path.</summary>
+    public static bool Exists(string path) => AssetPath.Resolve(Root, path) != null;
+
+    public static void ClearCache() => s_cache.Clear();
+
+    private static Texture2D? LoadTexture(string path, string file)
+    {
+        var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
+        if (image == null)
+        {
+            Log.Warning($"resource '{path}': {error}");
+            return null;
+        }
+        return Texture2D.FromPixels(path, image.Width, image.Height, image.Pixels);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>A packaged text file.</summary>
+public sealed class TextAsset
+{
+    public TextAsset(string name, string text)
+    {
+        Name = name;
+        Text = text;
+    }
+
+    public string Name { get; }
+
+    public string Text { get; }
+
+    public override string ToString() => Text;
+}

@@ -1,0 +1,60 @@
+using Engine.Backend;
+
+namespace Engine;
+
+/// <summary>
+/// A picture in the backend's memory. Made on the main thread from decoded RGBA pixels; without a
+/// backend (plain unit tests) it only keeps its size and pixels.
+/// </summary>
+public sealed class Texture2D
+{
+    private ITexture? m_native;
+    private IRenderer? m_owner;
+
+    private Texture2D(string name, int width, int height, byte[]? pixels)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The pixels, kept only when no backend took them (tests) or when asked to keep them.</summary>
+    public byte[]? Pixels { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    internal ITexture? Native => m_native;
+
+    /// <summary>Makes a texture from straight-alpha RGBA8 pixels (rows top to bottom). Main thread only.</summary>
+    public static Texture2D FromPixels(string name, int width, int height, byte[] rgba, bool smooth = true, bool keepPixels = false)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException($"texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}");
+        var renderer = Runtime.HasCurrent ? Runtime.Current.Backend?.Renderer : null;
+        var tex = new Texture2D(name, width, height, renderer == null || keepPixels ? rgba : null);
+        if (renderer != null)
+        {
+            tex.m_native = renderer.CreateTexture(width, height, rgba, smooth);
+            tex.m_owner = renderer;
+        }
+        return tex;
+    }
+
+    /// <summary>Frees the backend's copy; drawing it afterwards draws nothing.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        if (m_native != null) m_owner?.DestroyTexture(m_native);
+        m_native = null;
+        Pixels = null;
+    }
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}
