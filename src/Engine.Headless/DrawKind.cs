@@ -1,0 +1,10 @@
+namespace Engine.Headless;
+
+public enum DrawKind
+{
+    Quads,
+    Triangles,
+    Glyph,
+    Clip,
+    ClearClip,
+}

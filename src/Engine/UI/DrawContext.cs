@@ -1,0 +1,35 @@
+using System.Numerics;
+using Engine.Backend;
+
+namespace Engine.UI;
+
+/// <summary>What a graphic needs to place itself on screen: pixels per world unit, the game-area size, inherited alpha.</summary>
+internal struct DrawContext
+{
+    public float PixelsPerWorldUnit;
+    public float HalfWidth;
+    public float HalfHeight;
+    public float Alpha;
+    public UIVertex[] Scratch;
+
+    /// <summary>Local vertices to game-area pixels (y down) with alpha applied; returns a span of the shared scratch buffer.</summary>
+    public ReadOnlySpan<UIVertex> ToScreen(List<UIVertex> local, Matrix4x4 localToWorld)
+    {
+        int n = local.Count;
+        if (Scratch.Length < n) Scratch = UISystem.Current.GrowScratch(n);
+        var buffer = Scratch;
+        float ppw = PixelsPerWorldUnit;
+        for (int i = 0; i < n; i++)
+        {
+            var v = local[i];
+            var w = Vector3.Transform(new Vector3(v.position, 0), localToWorld);
+            v.position = new Vector2(HalfWidth + w.X * ppw, HalfHeight - w.Y * ppw);
+            v.color.a *= Alpha;
+            buffer[i] = v;
+        }
+        return new ReadOnlySpan<UIVertex>(buffer, 0, n);
+    }
+
+    /// <summary>A world point as a game-area pixel (y down).</summary>
+    public readonly Vector2 WorldToGameArea(Vector3 w) => new(HalfWidth + w.X * PixelsPerWorldUnit, HalfHeight - w.Y * PixelsPerWorldUnit);
+}

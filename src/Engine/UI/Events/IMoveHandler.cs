@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+public interface IMoveHandler : IEventSystemHandler
+{
+    void OnMove(PointerEventData? eventData);
+}

@@ -1,0 +1,102 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A control that reacts to the pointer: it tints its target graphic for the normal, highlighted,
+/// pressed and disabled states, and can be made non-interactable.
+/// </summary>
+public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+{
+    private bool m_interactable = true;
+    private bool m_pressed;
+    private bool m_hovered;
+    private Color? m_baseColor;
+
+    /// <summary>The graphic whose colour shows the state (often the control's own image).</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public bool Interactable
+    {
+        get => m_interactable;
+        set
+        {
+            m_interactable = value;
+            ApplyState();
+        }
+    }
+
+    /// <summary>Multipliers of the target graphic's own colour for each state.</summary>
+    public Color NormalTint { get; set; } = Color.white;
+    public Color HighlightedTint { get; set; } = new(1f, 1f, 1f, 1f);
+    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
+    public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.6f);
+
+    /// <summary>Scale of the control while pressed (a small squash reads as a press).</summary>
+    public float PressedScale { get; set; } = 0.95f;
+
+    public bool IsPressed => m_pressed;
+
+    /// <summary>Interactable itself and not blocked by a canvas group.</summary>
+    public bool IsInteractable() => m_interactable && CanvasGroup.AllowsInteraction(GameObject);
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnEnable() => ApplyState();
+
+    protected override void OnDisable()
+    {
+        m_pressed = false;
+        m_hovered = false;
+        ApplyState();
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.Button != 0) return;
+        m_pressed = IsInteractable();
+        ApplyState();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        m_pressed = false;
+        ApplyState();
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        m_hovered = true;
+        ApplyState();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        m_hovered = false;
+        ApplyState();
+    }
+
+    public virtual void OnSelect(PointerEventData? eventData) { }
+
+    public virtual void OnDeselect(PointerEventData? eventData) { }
+
+    private void ApplyState()
+    {
+        var g = TargetGraphic;
+        if (g == null || g.IsDestroyed) return;
+        m_baseColor ??= g.Color;
+        var tint = !IsInteractable() ? DisabledTint : m_pressed ? PressedTint : m_hovered ? HighlightedTint : NormalTint;
+        g.Color = m_baseColor.Value * tint;
+        if (PressedScale != 1f)
+        {
+            float s = m_pressed ? PressedScale : 1f;
+            var t = Transform;
+            t.LocalScale = new System.Numerics.Vector3(s, s, t.LocalScale.Z);
+        }
+    }
+
+    /// <summary>Sets the colour the state tints are applied to (use instead of setting the graphic's colour directly).</summary>
+    public void SetBaseColor(Color color)
+    {
+        m_baseColor = color;
+        ApplyState();
+    }
+}
