@@ -91,12 +91,12 @@ public sealed partial class Runtime
         if (focus != m_lastFocus)
         {
             m_lastFocus = focus;
-            Broadcast(static (b, v) => b.OnApplicationFocus(v), focus);
+            Broadcast(static (b, v) => b.CallFocus(v), focus);
         }
         if (minimized != m_lastMinimized)
         {
             m_lastMinimized = minimized;
-            Broadcast(static (b, v) => b.OnApplicationPause(v), minimized);
+            Broadcast(static (b, v) => b.CallPause(v), minimized);
         }
     }
 
@@ -104,13 +104,13 @@ public sealed partial class Runtime
     public void SendFocus(bool hasFocus)
     {
         m_lastFocus = hasFocus;
-        Broadcast(static (b, v) => b.OnApplicationFocus(v), hasFocus);
+        Broadcast(static (b, v) => b.CallFocus(v), hasFocus);
     }
 
     public void SendPause(bool isPaused)
     {
         m_lastMinimized = isPaused;
-        Broadcast(static (b, v) => b.OnApplicationPause(v), isPaused);
+        Broadcast(static (b, v) => b.CallPause(v), isPaused);
     }
 
     private void Broadcast(Action<Behaviour, bool> call, bool value)
@@ -174,9 +174,9 @@ public sealed partial class Runtime
             {
                 switch (kind)
                 {
-                    case 0: b.Update(); break;
-                    case 1: b.LateUpdate(); break;
-                    default: b.FixedUpdate(); break;
+                    case 0: b.CallUpdate(); break;
+                    case 1: b.CallLateUpdate(); break;
+                    default: b.CallFixedUpdate(); break;
                 }
             }
             catch (Exception e)

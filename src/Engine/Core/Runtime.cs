@@ -394,7 +394,7 @@ public sealed partial class Runtime : IDisposable
             if (b == null || !b.IsActiveAndEnabled) continue;
             try
             {
-                b.OnApplicationQuit();
+                b.CallQuit();
             }
             catch (Exception e)
             {

@@ -52,6 +52,12 @@ public static class Resources
 
     public static void ClearCache() => s_cache.Clear();
 
+    /// <summary>Drops cached text assets (textures stay: screens may still draw them).</summary>
+    public static void UnloadUnusedAssets()
+    {
+        foreach (var key in s_cache.Where(kv => kv.Value is TextAsset).Select(kv => kv.Key).ToList()) s_cache.Remove(key);
+    }
+
     private static Texture2D? LoadTexture(string path, string file)
     {
         var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Sprites drawn in code: anti-aliased rounded rectangles (nine-sliced), circles and soft shadows,
+/// white so that an image's colour tints them. Made once per shape and kept.
+/// </summary>
+public static class ShapeSprites
+{
+    private static readonly Dictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
+
+    static ShapeSprites() => StaticReset.Register(() => s_cache.Clear());
+
+    /// <summary>A white rounded rectangle with corners of <paramref name="radius"/> pixels, sliced at the corners.</summary>
+    public static Sprite RoundedRect(int radius)
+    {
+        radius = Math.Clamp(radius, 1, 256);
+        string key = "rr" + radius;
+        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
+        int size = radius * 2 + 4;
+        var pixels = new byte[size * size * 4];
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = RoundedBoxDistance(new Vector2(x + 0.5f - half, y + 0.5f - half), new Vector2(half, half), radius);
+                float a = Math.Clamp(0.5f - d, 0f, 1f);
+                Put(pixels, size, x, y, a);
+            }
+        }
+        var tex = Texture2D.FromPixels(key, size, size, pixels);
+        var border = new Vector4(radius + 1, radius + 1, radius + 1, radius + 1);
+        return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size), border);
+    }
+
+    /// <summary>A white disc of <paramref name="diameter"/> pixels.</summary>
+    public static Sprite Circle(int diameter)
+    {
+        diameter = Math.Clamp(diameter, 2, 1024);
+        string key = "c" + diameter;
+        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
+        var pixels = new byte[diameter * diameter * 4];
+        float r = diameter / 2f;
+        for (int y = 0; y < diameter; y++)
+        {
+            for (int x = 0; x < diameter; x++)
+            {
+                float d = new Vector2(x + 0.5f - r, y + 0.5f - r).Length() - (r - 1f);
+                Put(pixels, diameter, x, y, Math.Clamp(0.5f - d, 0f, 1f));
+            }
+        }
+        var tex = Texture2D.FromPixels(key, diameter, diameter, pixels);
+        return s_cache[key] = new Sprite(tex, new Rect(0, 0, diameter, diameter));
+    }
+
+    /// <summary>A soft blurred rounded rectangle for shadows: <paramref name="blur"/> pixels of fall-off around the corners.</summary>
+    public static Sprite SoftShadow(int radius, int blur)
+    {
+        radius = Math.Clamp(radius, 0, 256);
+        blur = Math.Clamp(blur, 1, 128);
+        string key = "sh" + radius + "_" + blur;
+        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
+        int edge = radius + blur;
+        int size = edge * 2 + 4;
+        var pixels = new byte[size * size * 4];
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = RoundedBoxDistance(new Vector2(x + 0.5f - half, y + 0.5f - half), new Vector2(half - blur, half - blur), radius);
+                float t = Math.Clamp(0.5f - d / blur, 0f, 1f);
+                Put(pixels, size, x, y, t * t * (3 - 2 * t));
+            }
+        }
+        var tex = Texture2D.FromPixels(key, size, size, pixels);
+        var border = new Vector4(edge + 1, edge + 1, edge + 1, edge + 1);
+        return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size), border);
+    }
+
+    private static float RoundedBoxDistance(Vector2 p, Vector2 halfSize, float radius)
+    {
+        var q = Vector2.Abs(p) - halfSize + new Vector2(radius, radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    private static void Put(byte[] pixels, int width, int x, int y, float alpha)
+    {
+        int i = (y * width + x) * 4;
+        pixels[i] = 255;
+        pixels[i + 1] = 255;
+        pixels[i + 2] = 255;
+        pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
+    }
+}

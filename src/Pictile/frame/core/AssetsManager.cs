@@ -1,0 +1,34 @@
+using Engine;
+
+namespace Basalt.Core;
+
+/// <summary>
+/// The frame's loader of packed asset bundles. The desktop game ships its assets as plain files, so
+/// initialising with no bundles and loading or unloading the empty bundle name do nothing.
+/// </summary>
+public sealed class AssetsManager : MonoSingleton<AssetsManager>
+{
+    private readonly HashSet<string> m_loaded = new(StringComparer.Ordinal);
+
+    public bool IsInitialized { get; private set; }
+
+    public void Initialize(IReadOnlyList<string> bundleNames)
+    {
+        IsInitialized = true;
+        foreach (var name in bundleNames) LoadBundle(name);
+    }
+
+    public void LoadBundle(string bundleName)
+    {
+        if (string.IsNullOrEmpty(bundleName)) return;
+        if (m_loaded.Add(bundleName)) Log.Info("asset bundle '" + bundleName + "' marked loaded (assets are plain files here)");
+    }
+
+    public void UnloadBundle(string bundleName)
+    {
+        if (string.IsNullOrEmpty(bundleName)) return;
+        m_loaded.Remove(bundleName);
+    }
+
+    public bool IsBundleLoaded(string bundleName) => m_loaded.Contains(bundleName);
+}

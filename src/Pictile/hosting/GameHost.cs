@@ -1,0 +1,146 @@
+using Engine;
+using Engine.Backend;
+using Engine.Headless;
+using Engine.RaylibBackend;
+using Engine.Storage;
+
+/// <summary>
+/// Puts a start together: data folder, console log, wall clock, seed, preference store, fonts, the three
+/// scenes, the optional script, and the frame loop on the chosen backend.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const int ExitOk = 0;
+    public const int ExitScriptFailed = 1;
+    public const int ExitBadUsage = 2;
+    public const int ExitCannotStart = 3;
+
+    private bool m_disposed;
+
+    private GameHost(GameOptions options, IBackend backend, Runtime runtime, PreferenceStore store, string dataDir)
+    {
+        Options = options;
+        Backend = backend;
+        Runtime = runtime;
+        Store = store;
+        DataDir = dataDir;
+    }
+
+    public GameOptions Options { get; }
+    public IBackend Backend { get; }
+    public Runtime Runtime { get; }
+    public PreferenceStore Store { get; }
+    public string DataDir { get; }
+    public ScriptDriver? Script { get; private set; }
+
+    /// <summary>The headless backend, when the host runs without a window.</summary>
+    public HeadlessBackend? Headless => Backend as HeadlessBackend;
+
+    /// <summary>
+    /// Prepares a start. Returns null with a one-line reason when the game cannot start (no display,
+    /// a store held by another copy); nothing of the player's data is touched in that case.
+    /// </summary>
+    public static GameHost? Create(GameOptions options, out string error, IBackend? backend = null, bool inMemoryStore = false)
+    {
+        error = "";
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"data folder '{dataDir}' cannot be used: {e.Message}";
+            return null;
+        }
+
+        Application.PersistentDataPath = dataDir;
+        Application.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "Assets");
+        Application.DataPath = AppContext.BaseDirectory;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
+        Addressables.Root = AppContext.BaseDirectory;
+
+        if (options.Clock is { } moment) Clock.Set(moment);
+        else Clock.Reset();
+        if (options.Seed is { } seed) Rng.FixSeed(seed);
+
+        PreferenceStore store;
+        try
+        {
+            store = inMemoryStore ? PreferenceStore.InMemory() : PreferenceStore.OpenFile(Path.Combine(dataDir, "prefs.db"), () => Clock.Now);
+        }
+        catch (StoreLockedException e)
+        {
+            error = e.Message;
+            return null;
+        }
+
+        backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        var settings = new BackendSettings { Title = "Pictile", Width = options.Width, Height = options.Height };
+        if (!backend.Open(settings, out string openError))
+        {
+            store.Dispose();
+            backend.Dispose();
+            error = openError;
+            return null;
+        }
+
+        Log.OpenFile(dataDir);
+        if (store.DamagedFileMovedTo is { } moved)
+            Log.Warning($"the saved progress could not be read; the old file was kept as {moved} and a new one started");
+        PlayerPrefs.Store = store;
+
+        var runtime = new Runtime(backend);
+        var host = new GameHost(options, backend, runtime, store, dataDir);
+        GameFonts.Load(Application.StreamingAssetsPath);
+        runtime.RegisterScene(SceneNames.First, InitSceneBuilder.Build);
+        runtime.RegisterScene(SceneNames.Load, LoadSceneBuilder.Build);
+        runtime.RegisterScene(SceneNames.Main, MainSceneBuilder.Build);
+        return host;
+    }
+
+    /// <summary>Attaches a script (its lines start running on the first frame).</summary>
+    public bool AttachScript(string path, out string error)
+    {
+        var script = ScriptDriver.Load(path, this, out error);
+        if (script == null) return false;
+        Script = script;
+        return true;
+    }
+
+    /// <summary>Loads the first scene; the chain of scenes follows from there.</summary>
+    public void Start() => Runtime.LoadScene(SceneNames.First);
+
+    /// <summary>Runs until quit or the window closes, then shuts down; returns the exit code.</summary>
+    public int Run()
+    {
+        Start();
+        int code;
+        try
+        {
+            code = Runtime.Run();
+        }
+        finally
+        {
+            Dispose();
+        }
+        return code;
+    }
+
+    /// <summary>Runs frames by hand (tests).</summary>
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Runtime.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        Runtime.Dispose();
+        Store.Dispose();
+        if (PlayerPrefs.Store == Store) PlayerPrefs.Store = PreferenceStore.InMemory();
+        Backend.Dispose();
+        Log.CloseFile();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+/// <summary>What the command line asks for.</summary>
+public sealed class GameOptions
+{
+    public bool Headless { get; set; }
+    public string? DataDir { get; set; }
+    public DateTimeOffset? Clock { get; set; }
+    public int? Seed { get; set; }
+    public string? ScriptPath { get; set; }
+    public bool Gallery { get; set; }
+    public bool ShowHelp { get; set; }
+    public int Width { get; set; }
+    public int Height { get; set; }
+
+    public const string Usage =
+        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery]";
+
+    /// <summary>Parses the arguments; returns null with a one-line reason when they are wrong.</summary>
+    public static GameOptions? Parse(string[] args, out string error)
+    {
+        var o = new GameOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--gallery": o.Gallery = true; break;
+                case "-h":
+                case "--help": o.ShowHelp = true; break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--script":
+                    o.ScriptPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ScriptPath)) { error = "--script needs a file"; return null; }
+                    break;
+                case "--clock":
+                {
+                    string? v = Next();
+                    if (v == null || !TryParseMoment(v, out var moment)) { error = "--clock needs an ISO time such as 2026-12-23T09:30:00"; return null; }
+                    o.Clock = moment;
+                    break;
+                }
+                case "--seed":
+                {
+                    string? v = Next();
+                    if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed;
+                    break;
+                }
+                case "--size":
+                {
+                    string? v = Next();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 90 || h < 160 || w > 8192 || h > 8192)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, such as 1080x1920";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                default:
+                    error = "unknown option '" + a + "'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    /// <summary>An ISO date and time; without an offset it is local time.</summary>
+    public static bool TryParseMoment(string text, out DateTimeOffset moment)
+    {
+        moment = default;
+        text = text.Trim();
+        bool hasOffset = text.EndsWith('Z') || text.EndsWith('z') ||
+            (text.Length > 19 && (text.LastIndexOf('+') > 10 || text.LastIndexOf('-') > 10));
+        if (hasOffset)
+            return DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var local)) return false;
+        moment = new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Local));
+        return true;
+    }
+}

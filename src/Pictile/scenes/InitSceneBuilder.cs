@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Numerics;
+using Basalt;
+using Engine;
+using Engine.Text;
+using Engine.UI;
+
+/// <summary>Builds the first scene: the loading screen with its picture, title tiles and progress bar.</summary>
+public static class InitSceneBuilder
+{
+    private static readonly Color s_ink = Color.Hex("#4A2C6F");
+    private static readonly Color s_tileFace = Color.Hex("#FFF8EC");
+    private static readonly Color s_tileLip = Color.Hex("#E9A45B");
+    private static readonly Color s_barFill = Color.Hex("#FF7A3D");
+
+    public static IEnumerator? Build(Scene scene)
+    {
+        var root = Ui.Node("InitLoad", null);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 1000;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<DoNotDestroyOnLoad>();
+        var rt = root.Transform;
+
+        var bgImage = root.Transform;
+        var bg = Ui.Image("bg", rt, Color.white);
+        bg.Sprite = Sprite.FromTexture(LoadingBackdrop.Create());
+        Ui.Place(bg.GameObject, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920), Vector2.Zero);
+        bg.RaycastTarget = true; // the loading screen takes every press while it is up
+
+        BuildTitle(rt);
+
+        var subtitle = Ui.Label("Subtitle", rt, "Picture word puzzles", 54, Color.white, GameFonts.SemiBold);
+        subtitle.ShadowColor = new Color(0.55f, 0.25f, 0.1f, 0.45f);
+        subtitle.ShadowOffset = new Vector2(0, -4);
+        Ui.Place(subtitle.GameObject, new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 330));
+
+        var slider = BuildBar(rt, out var percent);
+
+        var initLoad = root.AddComponent<InitLoad>();
+        initLoad.bg = bg.Transform;
+        initLoad.slider = slider;
+        initLoad.percentLabel = percent;
+        _ = bgImage;
+        return null;
+    }
+
+    private static void BuildTitle(RectTransform parent)
+    {
+        const string word = "PICTILE";
+        var row = Ui.Node("Title", parent);
+        Ui.Place(row, new Vector2(0.5f, 0.5f), new Vector2(980, 200), new Vector2(0, 500));
+        float tile = 128, gap = 10;
+        float start = -(word.Length * tile + (word.Length - 1) * gap) / 2f + tile / 2f;
+        for (int i = 0; i < word.Length; i++)
+        {
+            var holder = Ui.Node("Tile", row.Transform);
+            Ui.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(tile, tile + 14), new Vector2(start + i * (tile + gap), 0));
+            holder.Transform.LocalEulerAngles = new Vector3(0, 0, i % 2 == 0 ? 4f : -4f);
+            var shadow = Ui.Image("Shadow", holder.Transform, new Color(0.45f, 0.2f, 0.05f, 0.28f), ShapeSprites.SoftShadow(26, 14));
+            Ui.Place(shadow.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile + 28, tile + 34), new Vector2(0, -14));
+            var lip = Ui.Image("Lip", holder.Transform, s_tileLip, ShapeSprites.RoundedRect(26));
+            Ui.Place(lip.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile), new Vector2(0, -7));
+            var face = Ui.Image("Face", holder.Transform, s_tileFace, ShapeSprites.RoundedRect(26));
+            Ui.Place(face.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile - 4), new Vector2(0, 7));
+            var letter = Ui.Label("Letter", holder.Transform, word[i].ToString(), 104, s_ink, GameFonts.Bold);
+            Ui.Place(letter.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile), new Vector2(0, 9));
+            var bob = holder.AddComponent<TileBob>();
+            bob.phase = -i * 0.55f;
+            bob.amplitude = 9f;
+        }
+    }
+
+    private static Slider BuildBar(RectTransform parent, out Text percent)
+    {
+        var holder = Ui.Node("slider", parent);
+        Ui.Place(holder, new Vector2(0.5f, 0f), new Vector2(760, 52), new Vector2(0, 300));
+        var shadow = Ui.Image("Shadow", holder.Transform, new Color(0.45f, 0.2f, 0.05f, 0.25f), ShapeSprites.SoftShadow(26, 12));
+        Ui.Place(shadow.GameObject, new Vector2(0.5f, 0.5f), new Vector2(784, 76), new Vector2(0, -6));
+        var track = Ui.Image("Background", holder.Transform, new Color(1f, 1f, 1f, 0.85f), ShapeSprites.RoundedRect(26));
+        Ui.Stretch(track.GameObject);
+        var area = Ui.Node("Fill Area", holder.Transform);
+        Ui.Stretch(area);
+        area.Transform.OffsetMin = new Vector2(7, 7);
+        area.Transform.OffsetMax = new Vector2(-7, -7);
+        var fill = Ui.Image("Fill", area.Transform, s_barFill, ShapeSprites.RoundedRect(19));
+        Ui.Stretch(fill.GameObject);
+        var shine = Ui.Image("Shine", fill.Transform, new Color(1f, 1f, 1f, 0.28f), ShapeSprites.RoundedRect(8));
+        shine.Transform.AnchorMin = new Vector2(0, 0.55f);
+        shine.Transform.AnchorMax = new Vector2(1, 0.85f);
+        shine.Transform.OffsetMin = new Vector2(14, 0);
+        shine.Transform.OffsetMax = new Vector2(-14, 0);
+
+        var slider = holder.AddComponent<Slider>();
+        slider.FillRect = fill.Transform;
+        slider.Interactable = false;
+        slider.PressedScale = 1f;
+        slider.TargetGraphic = null;
+        slider.SetValueWithoutNotify(0f);
+
+        percent = Ui.Label("Percent", parent, "Loading… 0%", 44, Color.white, GameFonts.SemiBold);
+        percent.ShadowColor = new Color(0.55f, 0.25f, 0.1f, 0.45f);
+        Ui.Place(percent.GameObject, new Vector2(0.5f, 0f), new Vector2(760, 70), new Vector2(0, 210));
+        return slider;
+    }
+}
