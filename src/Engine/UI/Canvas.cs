@@ -65,7 +65,13 @@ public sealed class Canvas : Behaviour
     /// <summary>Draws in its own pass (a root, or nested with override sorting).</summary>
     internal bool DrawsSeparately => IsRootCanvas || m_overrideSorting;
 
-    protected override void OnEnable() => UISystem.Current.AddCanvas(this);
+    protected override void OnEnable()
+    {
+        UISystem.Current.AddCanvas(this);
+        // Fit at once, so that Start methods of the canvas's objects already see the screen's size.
+        GetComponent<CanvasScaler>()?.Apply();
+        FitToScreen();
+    }
 
     protected override void OnDisable() => UISystem.Current.RemoveCanvas(this);
 

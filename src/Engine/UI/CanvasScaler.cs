@@ -26,6 +26,12 @@ public sealed class CanvasScaler : Behaviour
         return MathF.Pow(2f, logW + (logH - logW) * m);
     }
 
+    protected override void OnEnable()
+    {
+        Apply();
+        GetComponent<Canvas>()?.FitToScreen();
+    }
+
     internal void Apply()
     {
         var canvas = GetComponent<Canvas>();
