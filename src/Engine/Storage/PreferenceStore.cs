@@ -1,0 +1,220 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Int, float and text values by key. Reads and writes use an in-memory map at once, so the game
+/// stays synchronous; a background writer commits every change to one SQLite file in order,
+/// within milliseconds. <see cref="Flush"/> waits until everything is durable. Safe to call from
+/// any thread, though the game uses it from the main thread.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    private static readonly TimeSpan DefaultFlushTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, PrefValue> _values;
+    private readonly PreferenceWriter? _writer;
+    private readonly StoreLockFile? _lock;
+    private bool _disposed;
+
+    private PreferenceStore(Dictionary<string, PrefValue> values, PreferenceDatabase? database, string? path, StoreLockFile? lockFile, string? damagedFileMovedTo)
+    {
+        _values = values;
+        _lock = lockFile;
+        Path = path;
+        DamagedFileMovedTo = damagedFileMovedTo;
+        if (database != null)
+        {
+            _writer = new PreferenceWriter(_gate, database, path!);
+            // A safety net for a quit that skips Dispose; a kill still loses the last few milliseconds.
+            AppDomain.CurrentDomain.ProcessExit += FlushAtExit;
+        }
+    }
+
+    /// <summary>The database file, or null for an in-memory store.</summary>
+    public string? Path { get; }
+
+    /// <summary>
+    /// Where a file that could not be read was moved at open (its -wal and -shm sit beside it with
+    /// the same name), or null. The game tells the player once.
+    /// </summary>
+    public string? DamagedFileMovedTo { get; }
+
+    /// <summary>How long <see cref="Flush"/> waits for the disk before it gives up with a logged error.</summary>
+    internal TimeSpan FlushTimeout { get; set; } = DefaultFlushTimeout;
+
+    /// <summary>Test hook: makes every disk write fail, as a full or failing disk would.</summary>
+    internal bool FailDiskWritesForTests
+    {
+        get => _writer?.Database.FailCommitsForTests ?? false;
+        set
+        {
+            if (_writer != null) _writer.Database.FailCommitsForTests = value;
+        }
+    }
+
+    /// <summary>
+    /// Opens or creates the database at <paramref name="path"/> and loads every value. Takes the
+    /// lock file beside it for the life of the store; throws <see cref="StoreLockedException"/>
+    /// when another running copy holds it. A file that is not a readable database is moved aside
+    /// under a time stamp from <paramref name="now"/> and a new one is started.
+    /// </summary>
+    public static PreferenceStore OpenFile(string path, Func<DateTime> now)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(now);
+        path = System.IO.Path.GetFullPath(path);
+        string folder = System.IO.Path.GetDirectoryName(path) ?? ".";
+        Directory.CreateDirectory(folder);
+
+        var lockFile = StoreLockFile.Acquire(path + ".lock", folder);
+        try
+        {
+            var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            string? movedTo = null;
+            var database = PreferenceDatabase.TryOpen(path, values, out string? damage);
+            if (database == null)
+            {
+                movedTo = DamagedFileMover.MoveAside(path, now());
+                Log.Warning($"preferences: {path} could not be read ({damage}); moved it to {movedTo} and started a new one");
+                database = PreferenceDatabase.TryOpen(path, values, out damage)
+                    ?? throw new IOException($"a new preferences file at {path} could not be started ({damage})");
+            }
+            Log.Info($"preferences: {values.Count} values loaded from {path}");
+            return new PreferenceStore(values, database, path, lockFile, movedTo);
+        }
+        catch
+        {
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A store that keeps values in memory only (tests, and the default before the game opens its file).</summary>
+    public static PreferenceStore InMemory() => new(new Dictionary<string, PrefValue>(StringComparer.Ordinal), null, null, null, null);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+        {
+            return TryGet(key, PrefKind.Int, out var value) ? value.Bits : defaultValue;
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate)
+        {
+            return TryGet(key, PrefKind.Float, out var value) ? value.AsFloat : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate)
+        {
+            return TryGet(key, PrefKind.Text, out var value) ? value.Text! : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefValue.FromFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PrefValue.FromText(value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>The kind of value <paramref name="key"/> holds, or null when it holds none.</summary>
+    public PrefKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var value) ? value.Kind : null;
+    }
+
+    /// <summary>A snapshot of the keys, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys
+    {
+        get
+        {
+            lock (_gate) return _values.Keys.ToArray();
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_values.Remove(key)) _writer?.EnqueueLocked(PendingWrite.Delete(key));
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _values.Clear();
+            _writer?.EnqueueLocked(PendingWrite.DeleteAll());
+        }
+    }
+
+    /// <summary>
+    /// Blocks until every change made so far is durable on disk. Returns false, after logging an
+    /// error, when the disk fails or does not answer in time; the writer keeps trying in the background.
+    /// </summary>
+    public bool Flush()
+    {
+        lock (_gate) ThrowIfDisposed();
+        return _writer?.Flush(FlushTimeout) ?? true;
+    }
+
+    /// <summary>Flushes, stops the writer, closes the file and releases the lock.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+        }
+        if (_writer != null)
+        {
+            AppDomain.CurrentDomain.ProcessExit -= FlushAtExit;
+            _writer.Flush(FlushTimeout);
+            _writer.Stop(FlushTimeout);
+        }
+        _lock?.Dispose();
+    }
+
+    private void FlushAtExit(object? sender, EventArgs e) => _writer?.Flush(FlushTimeout);
+
+    private void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _) = value;
+            _writer?.EnqueueLocked(PendingWrite.Set(key, value));
+        }
+    }
+
+    private bool TryGet(string key, PrefKind kind, out PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}

@@ -1,0 +1,254 @@
+using System.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The one thread that commits queued changes to the database, in the order they were made.
+/// Whatever is queued when it wakes becomes one transaction. It never throws: a failed commit is
+/// logged once, stays at the head of the queue and is retried together with what came after it.
+/// The queue state is guarded by the store's gate, so that the in-memory map and the queue always
+/// change together.
+/// </summary>
+internal sealed class PreferenceWriter
+{
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(250);
+
+    private readonly object _gate;
+    private readonly PreferenceDatabase _database;
+    private readonly string _path;
+    private readonly Thread _thread;
+
+    // Changes are counted from the start of the store: _durable <= _committed <= _enqueued.
+    private List<PendingWrite> _incoming = new(64);
+    private List<PendingWrite> _working = new(64); // owned by the writer outside the gate
+    private long _enqueued;
+    private long _committed;
+    private long _durable;
+    private long _flushTarget;
+    private int _failures;
+    private string _lastError = "";
+    private bool _failing;
+    private long _retryAt;
+    private bool _retryNow;
+    private bool _waiting;
+    private bool _stopping;
+    private bool _triedSinceStop;
+    private bool _exited;
+    private bool _flushErrorLogged;
+
+    public PreferenceWriter(object gate, PreferenceDatabase database, string path)
+    {
+        _gate = gate;
+        _database = database;
+        _path = path;
+        _thread = new Thread(Run) { IsBackground = true, Name = "preference writer" };
+        _thread.Start();
+    }
+
+    internal PreferenceDatabase Database => _database;
+
+    /// <summary>Queues one change. The caller holds the gate.</summary>
+    public void EnqueueLocked(in PendingWrite write)
+    {
+        _incoming.Add(write);
+        _enqueued++;
+        if (_waiting) Monitor.PulseAll(_gate);
+    }
+
+    /// <summary>
+    /// Waits until every change queued so far is on disk for good. Returns false, with a logged
+    /// error, when the disk refuses or does not answer in time.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        string? problem;
+        lock (_gate)
+        {
+            problem = WaitUntilDurable(timeout);
+            if (problem == null)
+            {
+                _flushErrorLogged = false;
+                return true;
+            }
+            if (_flushErrorLogged) return false;
+            _flushErrorLogged = true; // one line per failing spell, however often the game saves
+        }
+        Log.Error($"preferences: save of {_path} did not reach the disk ({problem}); the writer keeps trying");
+        return false;
+    }
+
+    private string? WaitUntilDurable(TimeSpan timeout)
+    {
+        long target = _enqueued;
+        if (_durable >= target) return null;
+        if (_exited) return "the writer has stopped";
+        if (_flushTarget < target) _flushTarget = target;
+        _retryNow = true;
+        int failuresBefore = _failures;
+        Monitor.PulseAll(_gate);
+
+        long deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        while (_durable < target)
+        {
+            if (_failures != failuresBefore) return _lastError;
+            if (_exited) return "the writer has stopped";
+            long left = deadline - Stopwatch.GetTimestamp();
+            if (left <= 0) return $"no answer from the disk within {timeout.TotalSeconds:0.#} s";
+            Monitor.Wait(_gate, Stopwatch.GetElapsedTime(0, left));
+        }
+        return null;
+    }
+
+    /// <summary>Lets the writer finish what is queued (one more try if the disk is failing) and waits for it.</summary>
+    public void Stop(TimeSpan timeout)
+    {
+        lock (_gate)
+        {
+            _stopping = true;
+            _retryNow = true;
+            Monitor.PulseAll(_gate);
+        }
+        if (!_thread.Join(timeout))
+            Log.Error($"preferences: the writer for {_path} did not finish within {timeout.TotalSeconds:0.#} s");
+    }
+
+    private void Run()
+    {
+        try
+        {
+            while (NextBatch(out bool wantDurable))
+            {
+                int count = _working.Count;
+                Exception? error = null;
+                bool committed = false;
+                bool durable = false;
+                try
+                {
+                    if (count > 0) _database.Commit(_working);
+                    committed = true;
+                    if (wantDurable)
+                    {
+                        _database.MakeDurable();
+                        durable = true;
+                    }
+                }
+                catch (Exception e)
+                {
+                    error = e;
+                }
+                AfterBatch(count, committed, durable, error);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("preferences: the writer stopped: " + e.Message);
+        }
+        finally
+        {
+            try
+            {
+                _database.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error("preferences: closing the database failed: " + e.Message);
+            }
+            lock (_gate)
+            {
+                _exited = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    /// <summary>Waits for work and takes everything queued; false when the writer should end.</summary>
+    private bool NextBatch(out bool wantDurable)
+    {
+        long unsaved;
+        lock (_gate)
+        {
+            while (true)
+            {
+                bool hasWork = _incoming.Count > 0 || _working.Count > 0;
+                wantDurable = _flushTarget > _durable;
+                if (_stopping && (!hasWork && !wantDurable || _triedSinceStop && _failing))
+                {
+                    unsaved = _enqueued - _committed;
+                    break;
+                }
+                if (hasWork || wantDurable)
+                {
+                    if (!_failing || _retryNow) return TakeBatchLocked();
+                    long left = _retryAt - Stopwatch.GetTimestamp();
+                    if (left <= 0) return TakeBatchLocked();
+                    Wait(Stopwatch.GetElapsedTime(0, left));
+                }
+                else
+                {
+                    Wait(Timeout.InfiniteTimeSpan);
+                }
+            }
+        }
+        if (unsaved > 0) Log.Error($"preferences: {unsaved} changes could not be saved to {_path}");
+        return false;
+    }
+
+    private bool TakeBatchLocked()
+    {
+        _retryNow = false;
+        if (_stopping) _triedSinceStop = true;
+        if (_working.Count == 0)
+        {
+            (_incoming, _working) = (_working, _incoming);
+        }
+        else
+        {
+            // A failed batch stays first, so the order of changes is kept.
+            _working.AddRange(_incoming);
+            _incoming.Clear();
+        }
+        return true;
+    }
+
+    private void Wait(TimeSpan timeout)
+    {
+        _waiting = true;
+        Monitor.Wait(_gate, timeout);
+        _waiting = false;
+    }
+
+    private void AfterBatch(int count, bool committed, bool durable, Exception? error)
+    {
+        string? message = null;
+        lock (_gate)
+        {
+            if (committed)
+            {
+                _committed += count;
+                _working.Clear();
+            }
+            if (durable) _durable = _committed;
+            if (error != null)
+            {
+                _failures++;
+                _lastError = error.Message;
+                _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+                if (!_failing)
+                {
+                    _failing = true;
+                    message = $"preferences: writing {_path} failed ({error.Message}); retrying with the next batch";
+                }
+            }
+            else if (_failing)
+            {
+                _failing = false;
+                _flushErrorLogged = false;
+                message = $"preferences: writing {_path} works again";
+            }
+            Monitor.PulseAll(_gate);
+        }
+        if (message == null) return;
+        if (error != null) Log.Error(message);
+        else Log.Info(message);
+    }
+}
