@@ -12,6 +12,9 @@ public sealed class AssetsManager : MonoSingleton<AssetsManager>
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Every load and unload asked for, as "load:NAME" or "unload:NAME" (the start-up's trace).</summary>
+    public List<string> Requests { get; } = new();
+
     public void Initialize(IReadOnlyList<string> bundleNames)
     {
         IsInitialized = true;
@@ -20,12 +23,14 @@ public sealed class AssetsManager : MonoSingleton<AssetsManager>
 
     public void LoadBundle(string bundleName)
     {
+        Requests.Add("load:" + bundleName);
         if (string.IsNullOrEmpty(bundleName)) return;
         if (m_loaded.Add(bundleName)) Log.Info("asset bundle '" + bundleName + "' marked loaded (assets are plain files here)");
     }
 
     public void UnloadBundle(string bundleName)
     {
+        Requests.Add("unload:" + bundleName);
         if (string.IsNullOrEmpty(bundleName)) return;
         m_loaded.Remove(bundleName);
     }

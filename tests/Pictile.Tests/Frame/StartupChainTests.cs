@@ -1,0 +1,70 @@
+using Basalt.Core;
+using Engine;
+using Engine.UI;
+using Pictile.Tests.Support;
+
+namespace Pictile.Tests.Frame;
+
+public class StartupChainTests
+{
+    [Fact]
+    public void StartLogsItsLinesInOrderAndKeepsTheLoadingScreenOverMain()
+    {
+        using var game = new TestGame();
+        game.RunUntil(() => GameController.Instance?.IsInitialized == true);
+
+        var lines = game.LogLines;
+        int core = IndexOf(lines, "CoreMain initialize complate.");
+        int start = IndexOf(lines, "Load Scene start. name: Main");
+        int finish = IndexOf(lines, "Load Scene finished. name: Main");
+        Assert.True(core >= 0 && start > core && finish > start, string.Join("\n", lines));
+
+        // The managers hang under the frame, and the loading screen outlives both scene changes.
+        foreach (var name in new[] { "AssetsManager", "SceneManager", "SoundPlayer", "TemplateDataManager", "HttpMsgClient" })
+            Assert.True(game.Find("CoreMain/" + name).ActiveInHierarchy, name);
+        Assert.True(game.Find("InitLoad").ActiveInHierarchy);
+        Assert.True(game.Find("Canvas").ActiveInHierarchy);
+        Assert.Null(game.Runtime.GetScene(SceneNames.First));
+        Assert.Equal(new[] { "unload:" }, AssetsManager.Instance.Requests);
+    }
+
+    [Fact]
+    public void LoadingBarFollowsTheSceneLoaderEveryFrame()
+    {
+        using var game = new TestGame();
+        var slider = game.Find("InitLoad/slider").GetComponent<Slider>()!;
+        var seen = new List<float>();
+        game.Runtime.FrameEnded.Add(() =>
+        {
+            Assert.Equal(SceneManager.Instance.progress, slider.Value);
+            seen.Add(slider.Value);
+        });
+        game.RunUntil(() => GameController.Instance?.IsInitialized == true);
+        game.Frames(2);
+
+        Assert.Equal(0f, seen[0]);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Contains(seen, v => v > 0f && v < 1f);
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], "the bar never goes back");
+        Assert.Equal("Loading… 100%", game.Find("InitLoad/Percent").GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void LoadingPictureIsNineBySixteenOfTheScreenWidth()
+    {
+        using var game = new TestGame();
+        game.Frames(2);
+        var bg = game.Find("InitLoad/bg").Transform.Rect;
+        Assert.Equal(1080f, bg.width, 0.01f);
+        Assert.Equal(1920f, bg.height, 0.01f);
+    }
+
+    private static int IndexOf(IReadOnlyList<string> lines, string text)
+    {
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i] == text) return i;
+        }
+        return -1;
+    }
+}

@@ -1,0 +1,66 @@
+using Engine;
+using Engine.Headless;
+
+namespace Pictile.Tests.Support;
+
+/// <summary>The real game on the headless host, with a temporary data folder and a fixed clock.</summary>
+public sealed class TestGame : IDisposable
+{
+    private readonly List<string> m_log = new();
+    private readonly Action<LogLevel, string> m_listener;
+
+    public TestGame(string clock = "2026-12-23T10:00:00", bool start = true, bool inMemoryStore = true)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "pictile-test-" + Guid.NewGuid().ToString("N"));
+        Log.EchoToStandardError = false;
+        m_listener = (level, line) => { lock (m_log) m_log.Add(line); };
+        Log.AddListener(m_listener);
+        var options = GameOptions.Parse(new[] { "--headless", "--data-dir", DataDir, "--clock", clock }, out _)!;
+        Host = GameHost.Create(options, out string error, new HeadlessBackend(), inMemoryStore)
+            ?? throw new InvalidOperationException(error);
+        if (start) Host.Start();
+    }
+
+    public GameHost Host { get; }
+
+    public string DataDir { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public HeadlessBackend Backend => Host.Headless!;
+
+    public IReadOnlyList<string> LogLines
+    {
+        get
+        {
+            lock (m_log) return m_log.ToArray();
+        }
+    }
+
+    public void Frames(int n) => Host.Frames(n);
+
+    /// <summary>Runs frames until the condition holds; fails after a bound so a broken start cannot hang a test.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Runtime.RunFrame();
+        }
+        Assert.Fail($"condition not met within {maxFrames} frames");
+    }
+
+    public GameObject Find(string path) => Runtime.FindByPath(path) ?? throw new Xunit.Sdk.XunitException($"no object at '{path}'");
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveListener(m_listener);
+        Clock.Reset();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}
