@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Holds the loop to a frame rate by sleeping in short slices, so that the caller can poll the
+/// window between them. (Raylib's own cap sleeps the whole gap at once, and a click whose press
+/// and release both fall into that gap is lost.)
+/// </summary>
+internal sealed class FramePacer
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _nextFrameTicks;
+    private long _lastFrameTicks = -1;
+
+    public int FramesPerSecond { get; set; } = 60;
+
+    private long PeriodTicks => Stopwatch.Frequency / Math.Max(1, FramesPerSecond);
+
+    /// <summary>True while the next frame is not due yet.</summary>
+    public bool IsEarly => _nextFrameTicks - _clock.ElapsedTicks > Stopwatch.Frequency / 4000; // a quarter millisecond
+
+    /// <summary>Waits a little (about a millisecond at most) towards the next frame.</summary>
+    public void WaitSlice()
+    {
+        long remaining = _nextFrameTicks - _clock.ElapsedTicks;
+        if (remaining > Stopwatch.Frequency / 1000) Thread.Sleep(1);
+        else Thread.Yield();
+    }
+
+    /// <summary>Marks the start of a frame; returns the seconds since the previous one.</summary>
+    public float StartFrame()
+    {
+        long now = _clock.ElapsedTicks;
+        long period = PeriodTicks;
+        float seconds = _lastFrameTicks < 0 ? (float)period / Stopwatch.Frequency : (float)(now - _lastFrameTicks) / Stopwatch.Frequency;
+        _lastFrameTicks = now;
+        _nextFrameTicks += period;
+        // Far behind (a long frame): start counting afresh instead of rushing frames to catch up.
+        if (_nextFrameTicks < now) _nextFrameTicks = now + period;
+        return seconds;
+    }
+}

@@ -1,0 +1,295 @@
+using Engine.Backend;
+
+namespace Engine.RaylibBackend;
+
+using ConfigFlags = Raylib_cs.ConfigFlags;
+using Image = Raylib_cs.Image;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable 9:16 game area letterboxed inside it, mouse, keyboard and
+/// touch input, a frame cap, audio, screenshots and the clipboard, all through Raylib.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    public const string NoDisplayMessage = "no display: run with --headless or set DISPLAY";
+
+    // A frame longer than this (a breakpoint, a dragged window) is not replayed as one huge step.
+    private const float MaxFrameSeconds = 0.25f;
+    private const float DefaultDpi = 96f;
+
+    // Nothing to see while minimised: a slow loop keeps the game alive without burning a core.
+    private const int MinimizedFrameRate = 15;
+
+    private readonly RaylibRenderer _renderer = new();
+    private readonly RaylibAudioDevice _audio = new();
+    private readonly RaylibInput _input = new();
+    private readonly FramePacer _pacer = new();
+    private int _frameRate = 60;
+    private LetterboxLayout _area = new(0, 0, 360, 640);
+    private int _targetFrameRate;
+    private long _presentedBeforeFrame;
+    private bool _open;
+    private bool _disposed;
+
+    public bool IsHeadless => false;
+
+    public int ScreenWidth => _area.Width;
+
+    public int ScreenHeight => _area.Height;
+
+    public float Dpi { get; private set; } = DefaultDpi;
+
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    public bool HasFocus => _open && Raylib.IsWindowFocused();
+
+    public bool IsMinimized => _open && Raylib.IsWindowMinimized();
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            if (_open) ApplyFrameCap();
+        }
+    }
+
+    public IRenderer Renderer => _renderer;
+
+    public IAudioDevice Audio => _audio;
+
+    public bool Open(BackendSettings settings, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_open)
+        {
+            error = "";
+            return true;
+        }
+
+        int screenWidth = 0, screenHeight = 0, screenMillimetres = 0;
+        if (OperatingSystem.IsLinux() && !X11Display.TryProbe(out screenWidth, out screenHeight, out screenMillimetres))
+        {
+            error = NoDisplayMessage;
+            return false;
+        }
+
+        RaylibTraceLog.Install();
+
+        bool wantsSize = settings.Width > 0 || settings.Height > 0;
+        // Elsewhere the screen is only known once Raylib runs: open hidden, size, then show.
+        bool sizeOnceOpen = !wantsSize && screenHeight <= 0;
+        var (width, height) = WindowSizing.Choose(settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, screenWidth, screenHeight);
+
+        // No vsync: a blocking buffer swap would stop the polling between frames that keeps
+        // quick clicks; the frame pacer holds the rate instead (vsync does not hold it under Xvfb anyway).
+        var flags = ConfigFlags.ResizableWindow;
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        if (sizeOnceOpen) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be created (no OpenGL 3.3 context?)";
+            return false;
+        }
+
+        if (sizeOnceOpen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+            int firstWidth = width, firstHeight = height;
+            (width, height) = WindowSizing.Choose(0, 0, settings.MinWidth, settings.MinHeight, monitorWidth, monitorHeight);
+            Raylib.SetWindowSize(width, height);
+            var corner = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)corner.X + (monitorWidth - width) / 2, (int)corner.Y + (monitorHeight - height) / 2);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            WaitForFramebuffer(firstWidth, firstHeight, width, height);
+        }
+        Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        _open = true;
+        _targetFrameRate = settings.TargetFrameRate;
+        int cap = ApplyFrameCap();
+        Dpi = MeasureDpi(screenWidth, screenMillimetres);
+        _renderer.SetLetterboxColor(settings.LetterboxColor);
+        _renderer.Ready = true;
+        UpdateLayout();
+        _audio.Open();
+
+        Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {ScreenWidth}x{ScreenHeight} px, {cap} fps");
+        error = "";
+        return true;
+    }
+
+    public float BeginFrame(InputFrame input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        input.BeginFrame();
+        if (!_open) return 0f;
+
+        // Raylib polled once when the last frame was presented; keep polling while waiting for
+        // the next frame so that a quick click is seen between two polls rather than lost.
+        _input.Sample();
+        _pacer.FramesPerSecond = Raylib.IsWindowMinimized() ? MinimizedFrameRate : _frameRate;
+        while (_pacer.IsEarly)
+        {
+            _pacer.WaitSlice();
+            Raylib.PollInputEvents();
+            _input.Sample();
+        }
+        float seconds = _pacer.StartFrame();
+
+        float pixelsPerScreenUnit = UpdateLayout();
+        _input.Flush(input, _area, pixelsPerScreenUnit);
+
+        // Alt counts when it was down at any time this frame: a quick Alt+Enter can end within one.
+        bool alt = input.KeyHeld[(int)KeyCode.LeftAlt] || input.KeyHeld[(int)KeyCode.RightAlt]
+            || input.KeyReleased[(int)KeyCode.LeftAlt] || input.KeyReleased[(int)KeyCode.RightAlt];
+        if (input.KeyPressed[(int)KeyCode.F11] || (alt && input.KeyPressed[(int)KeyCode.Enter])) Raylib.ToggleBorderlessWindowed();
+
+        _presentedBeforeFrame = _renderer.PresentedFrames;
+        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
+    }
+
+    public void EndFrame()
+    {
+        if (!_open) return;
+        if (_renderer.InFrame) _renderer.EndFrame();
+        // A frame the engine did not draw still has to present: that is where Raylib polls the
+        // window and holds the frame cap.
+        else if (_renderer.PresentedFrames == _presentedBeforeFrame) _renderer.PresentLastFrame();
+        _presentedBeforeFrame = _renderer.PresentedFrames;
+    }
+
+    public bool SaveScreenshot(string path, out string error)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!_open)
+        {
+            error = "no window is open";
+            return false;
+        }
+        if (!_renderer.TryCaptureLastFrame(out Image image, out error)) return false;
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+            if (png == null || size <= 0)
+            {
+                error = "the screenshot could not be encoded as PNG";
+                return false;
+            }
+            try
+            {
+                string fullPath = Path.GetFullPath(path);
+                string? folder = Path.GetDirectoryName(fullPath);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                File.WriteAllBytes(fullPath, new ReadOnlySpan<byte>(png, size));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                error = "screenshot not saved: " + e.Message;
+                return false;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        error = "";
+        return true;
+    }
+
+    public string GetClipboardText() => _open ? Raylib.GetClipboardText_() ?? "" : "";
+
+    public void SetClipboardText(string text)
+    {
+        if (_open) Raylib.SetClipboardText(text ?? "");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!_open) return;
+        if (_renderer.InFrame) _renderer.EndFrame();
+        _renderer.Dispose();
+        _audio.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+
+    /// <summary>
+    /// The framebuffer follows a new window size only once the resize event has been polled;
+    /// waits for it (briefly) so that the first game-area size reported is the real one.
+    /// </summary>
+    private static void WaitForFramebuffer(int oldWidth, int oldHeight, int newWidth, int newHeight)
+    {
+        if (oldWidth == newWidth && oldHeight == newHeight) return;
+        int firstWidth = Raylib.GetRenderWidth(), firstHeight = Raylib.GetRenderHeight();
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.GetRenderWidth() != firstWidth || Raylib.GetRenderHeight() != firstHeight) return;
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>Recomputes the game area from the framebuffer; returns framebuffer pixels per Raylib screen unit.</summary>
+    private float UpdateLayout()
+    {
+        int framebufferWidth = Raylib.GetRenderWidth(), framebufferHeight = Raylib.GetRenderHeight();
+        int screenWidth = Raylib.GetScreenWidth();
+        float pixelsPerScreenUnit = screenWidth > 0 && framebufferWidth > 0 ? (float)framebufferWidth / screenWidth : 1f;
+        var area = LetterboxLayout.Fit(framebufferWidth, framebufferHeight);
+        // Minimised, the framebuffer is empty: keep the last size so the engine never sees zero.
+        if (!area.IsEmpty) _area = area;
+        _renderer.SetLayout(_area, pixelsPerScreenUnit);
+        return pixelsPerScreenUnit;
+    }
+
+    /// <summary>Sets the frame cap: the asked rate, else the monitor's refresh rate, else 60.</summary>
+    private int ApplyFrameCap()
+    {
+        int fps = _targetFrameRate;
+        if (fps <= 0) fps = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (fps <= 0) fps = 60;
+        _frameRate = fps;
+        // Raylib must not wait on its own: the pacer waits, polling as it goes.
+        Raylib.SetTargetFPS(0);
+        return fps;
+    }
+
+    private static float MeasureDpi(int x11ScreenWidth, int x11ScreenMillimetres)
+    {
+        float dpi = 0f;
+        if (x11ScreenWidth > 0 && x11ScreenMillimetres > 0)
+        {
+            dpi = x11ScreenWidth / (x11ScreenMillimetres / 25.4f);
+        }
+        else
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int millimetres = Raylib.GetMonitorPhysicalWidth(monitor), pixels = Raylib.GetMonitorWidth(monitor);
+            if (millimetres > 0 && pixels > 0) dpi = pixels / (millimetres / 25.4f);
+        }
+        // Monitors that report no or absurd sizes fall back to the platform's scale.
+        if (dpi < 50f || dpi > 800f) dpi = DefaultDpi * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        return MathF.Round(dpi, 1);
+    }
+}

@@ -1,0 +1,470 @@
+using System.Buffers;
+using System.Numerics;
+using Engine.Backend;
+
+namespace Engine.RaylibBackend;
+
+using BlendMode = Raylib_cs.BlendMode;
+using DrawMode = Raylib_cs.DrawMode;
+using FontType = Raylib_cs.FontType;
+using GlyphInfo = Raylib_cs.GlyphInfo;
+using Image = Raylib_cs.Image;
+using PixelFormat = Raylib_cs.PixelFormat;
+using Raylib = Raylib_cs.Raylib;
+using Rectangle = Raylib_cs.Rectangle;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+using RlColor = Raylib_cs.Color;
+using Rlgl = Raylib_cs.Rlgl;
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+using TextureWrap = Raylib_cs.TextureWrap;
+
+/// <summary>
+/// Draws the game area into an off-screen target of its own size (so that drawing starts at
+/// (0, 0) and the last frame can always be read back for a screenshot), then copies that target
+/// 1:1 into the window between the letterbox bars.
+/// Everything is drawn with premultiplied alpha: textures are premultiplied on upload and vertex
+/// colours as they are sent, so filtered and mipmapped edges never pick up dark fringes.
+/// Texture coordinates: (0, 0) is the first uploaded row's first pixel, v grows downwards.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    // Vertices handed to rlgl per call; a multiple of 3 and 4, well inside its default batch.
+    private const int ChunkVertices = 4092;
+
+    // Empty atlas pixels kept around each glyph, and the part of them drawn, so that bilinear
+    // filtering fades the glyph edge to nothing at any scale.
+    private const int AtlasGlyphPadding = 2;
+    private const int DrawnGlyphPadding = 1;
+
+    private readonly HashSet<RaylibTexture> _textures = new();
+    private readonly HashSet<RaylibFontAtlas> _atlases = new();
+    private RenderTexture2D _target;
+    private LetterboxLayout _area = new(0, 0, 1, 1);
+    private float _pixelsPerScreenUnit = 1f;
+    private RlColor _letterbox = new(24, 18, 40, 255);
+    private bool _clipping;
+
+    /// <summary>The window (and with it the GL context) exists; nothing can be uploaded before.</summary>
+    public bool Ready { get; set; }
+
+    /// <summary>A frame is being drawn (between <see cref="BeginFrame"/> and <see cref="EndFrame"/>).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Frames presented so far; tells the backend whether the engine drew this frame.</summary>
+    public long PresentedFrames { get; private set; }
+
+    public void SetLetterboxColor(Color color) => _letterbox = ToOpaqueBytes(color);
+
+    /// <summary>Where the game area sits in the window, in framebuffer pixels, and how many of those make one Raylib screen unit.</summary>
+    public void SetLayout(LetterboxLayout area, float pixelsPerScreenUnit)
+    {
+        _area = area;
+        _pixelsPerScreenUnit = pixelsPerScreenUnit > 0 ? pixelsPerScreenUnit : 1f;
+    }
+
+    public ITexture CreateTexture(int width, int height, byte[] rgba, bool smooth)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        RequireWindow();
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        int byteCount = checked(width * height * 4);
+        if (rgba.Length < byteCount) throw new ArgumentException($"expected {byteCount} bytes of RGBA, got {rgba.Length}", nameof(rgba));
+
+        byte[] premultiplied = ArrayPool<byte>.Shared.Rent(byteCount);
+        Texture2D texture;
+        try
+        {
+            Premultiply(rgba, premultiplied, byteCount);
+            fixed (byte* pixels = premultiplied)
+            {
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = width,
+                    Height = height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(premultiplied);
+        }
+        if (texture.Id == 0) throw new InvalidOperationException($"texture {width}x{height} could not be uploaded");
+
+        if (smooth)
+        {
+            // Pictures are shown well below their size (902 px art in a 250 px slot), so mipmaps keep them from shimmering.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+
+        var result = new RaylibTexture(texture);
+        _textures.Add(result);
+        return result;
+    }
+
+    public void DestroyTexture(ITexture texture)
+    {
+        if (texture is not RaylibTexture owned) return;
+        if (InFrame) Rlgl.DrawRenderBatchActive(); // quads already queued with it must go out first
+        owned.Unload();
+        _textures.Remove(owned);
+    }
+
+    public IFontAtlas CreateFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio)
+    {
+        ArgumentNullException.ThrowIfNull(fontFile);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        RequireWindow();
+        if (pixelSize <= 0) throw new ArgumentOutOfRangeException(nameof(pixelSize), "pixel size must be positive");
+
+        int[] unique = DistinctCodepoints(codepoints);
+        GlyphInfo* glyphs;
+        fixed (byte* data = fontFile)
+        fixed (int* points = unique)
+        {
+            glyphs = Raylib.LoadFontData(data, fontFile.Length, pixelSize, points, unique.Length, FontType.Default);
+        }
+        if (glyphs == null) throw new InvalidDataException("the font could not be read");
+
+        Rectangle* rects = null;
+        Texture2D texture;
+        var map = new Dictionary<int, AtlasGlyph>(unique.Length);
+        try
+        {
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &rects, unique.Length, pixelSize, AtlasGlyphPadding, 0);
+            try
+            {
+                // The atlas is white with coverage in alpha; premultiplied, the grey channel equals the alpha.
+                byte* pixel = (byte*)atlas.Data;
+                int count = atlas.Width * atlas.Height;
+                for (int i = 0; i < count; i++) pixel[2 * i] = pixel[2 * i + 1];
+                texture = Raylib.LoadTextureFromImage(atlas);
+            }
+            finally
+            {
+                Raylib.UnloadImage(atlas);
+            }
+            for (int i = 0; i < unique.Length; i++)
+            {
+                Rectangle r = rects[i];
+                map[glyphs[i].Value] = new AtlasGlyph((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, glyphs[i].OffsetX, glyphs[i].OffsetY);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, unique.Length);
+            if (rects != null) Raylib.MemFree(rects);
+        }
+        if (texture.Id == 0) throw new InvalidOperationException($"font atlas at {pixelSize} px could not be uploaded");
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+
+        // The rasteriser puts the baseline this many whole pixels below the line top (it truncates).
+        int baseline = (int)(ascentRatio * pixelSize + 1e-3f);
+        var result = new RaylibFontAtlas(pixelSize, baseline, texture, map);
+        _atlases.Add(result);
+        return result;
+    }
+
+    public void DestroyFontAtlas(IFontAtlas atlas)
+    {
+        if (atlas is not RaylibFontAtlas owned) return;
+        if (InFrame) Rlgl.DrawRenderBatchActive();
+        owned.Unload();
+        _atlases.Remove(owned);
+    }
+
+    public void BeginFrame(Color clearColor)
+    {
+        if (!Ready) return;
+        if (InFrame) EndFrame();
+        Raylib.BeginDrawing();
+        EnsureTarget(_area.Width, _area.Height);
+        Raylib.BeginTextureMode(_target);
+        // Mirrored or rotated shapes reverse their winding; none of them may be culled.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.ClearBackground(ToPremultipliedBytes(clearColor));
+        _clipping = false;
+        InFrame = true;
+    }
+
+    public void SetClip(int x, int y, int width, int height)
+    {
+        if (!InFrame) return;
+        int x0 = Math.Clamp(x, 0, _target.Texture.Width), y0 = Math.Clamp(y, 0, _target.Texture.Height);
+        int x1 = Math.Clamp(x + Math.Max(width, 0), x0, _target.Texture.Width);
+        int y1 = Math.Clamp(y + Math.Max(height, 0), y0, _target.Texture.Height);
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        _clipping = true;
+    }
+
+    public void ClearClip()
+    {
+        if (!InFrame || !_clipping) return;
+        Raylib.EndScissorMode();
+        _clipping = false;
+    }
+
+    public void DrawQuads(ITexture? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        if (!InFrame || !TryResolve(texture, out uint id)) return;
+        int usable = vertices.Length - vertices.Length % 4;
+        for (int start = 0; start < usable; start += ChunkVertices)
+        {
+            int end = Math.Min(usable, start + ChunkVertices);
+            Open(DrawMode.Quads, id, end - start);
+            for (int i = start; i < end; i++) Emit(in vertices[i]);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawTriangles(ITexture? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        if (!InFrame || !TryResolve(texture, out uint id)) return;
+        int usable = vertices.Length - vertices.Length % 3;
+        for (int start = 0; start < usable; start += ChunkVertices)
+        {
+            int end = Math.Min(usable, start + ChunkVertices);
+            Open(DrawMode.Triangles, id, end - start);
+            for (int i = start; i < end; i++) Emit(in vertices[i]);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawGlyph(IFontAtlas atlas, int codepoint, float baselineX, float baselineY, float pixelSize, Color color, float rotationDegrees)
+    {
+        if (!InFrame || atlas is not RaylibFontAtlas font || !font.IsLoaded || codepoint == ' ') return;
+        if (!font.TryGetGlyph(codepoint, out AtlasGlyph glyph))
+        {
+            if (font.FirstMiss(codepoint))
+                Log.Warning($"font atlas at {font.PixelSize} px has no glyph for U+{codepoint:X4}");
+            return;
+        }
+        if (glyph.Width == 0 || glyph.Height == 0 || pixelSize <= 0) return;
+
+        float scale = pixelSize / font.PixelSize;
+        const int pad = DrawnGlyphPadding;
+        float left = (glyph.OffsetX - pad) * scale;
+        float top = (glyph.OffsetY - font.BaselineFromTop - pad) * scale;
+        float width = (glyph.Width + 2 * pad) * scale;
+        float height = (glyph.Height + 2 * pad) * scale;
+
+        float texWidth = font.Texture.Width, texHeight = font.Texture.Height;
+        float u0 = (glyph.AtlasX - pad) / texWidth, v0 = (glyph.AtlasY - pad) / texHeight;
+        float u1 = (glyph.AtlasX + glyph.Width + pad) / texWidth, v1 = (glyph.AtlasY + glyph.Height + pad) / texHeight;
+
+        Vector2 topLeft, topRight, bottomRight, bottomLeft;
+        if (rotationDegrees == 0f)
+        {
+            float x = baselineX + left, y = baselineY + top;
+            if (MathF.Abs(scale - 1f) < 1e-4f)
+            {
+                // At the atlas's own size, whole pixels keep the rasterised glyph sharp.
+                x = MathF.Round(x);
+                y = MathF.Round(y);
+            }
+            topLeft = new Vector2(x, y);
+            topRight = new Vector2(x + width, y);
+            bottomRight = new Vector2(x + width, y + height);
+            bottomLeft = new Vector2(x, y + height);
+        }
+        else
+        {
+            // y points down, so a positive angle turns clockwise on screen.
+            (float sin, float cos) = MathF.SinCos(rotationDegrees * (MathF.PI / 180f));
+            Vector2 origin = new(baselineX, baselineY);
+            topLeft = origin + Rotate(left, top, sin, cos);
+            topRight = origin + Rotate(left + width, top, sin, cos);
+            bottomRight = origin + Rotate(left + width, top + height, sin, cos);
+            bottomLeft = origin + Rotate(left, top + height, sin, cos);
+        }
+
+        RlColor tint = ToPremultipliedBytes(color);
+        Open(DrawMode.Quads, font.Texture.Id, 4);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void EndFrame()
+    {
+        if (!InFrame) return;
+        if (_clipping) Raylib.EndScissorMode();
+        _clipping = false;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        InFrame = false;
+        ComposeWindowAndPresent();
+    }
+
+    /// <summary>Shows the last frame again, for frames in which the engine drew nothing (it keeps the window polled and paced).</summary>
+    public void PresentLastFrame()
+    {
+        if (InFrame) { EndFrame(); return; }
+        Raylib.BeginDrawing();
+        ComposeWindowAndPresent();
+    }
+
+    /// <summary>Reads back the last frame drawn: the whole game area, opaque.</summary>
+    public bool TryCaptureLastFrame(out Image image, out string error)
+    {
+        image = default;
+        if (PresentedFrames == 0 || _target.Id == 0)
+        {
+            error = "nothing has been drawn yet";
+            return false;
+        }
+        if (InFrame) Rlgl.DrawRenderBatchActive();
+        image = Raylib.LoadImageFromTexture(_target.Texture);
+        if (image.Data == null)
+        {
+            error = "the frame could not be read back";
+            return false;
+        }
+        // Render targets are stored bottom row first.
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        error = "";
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures) texture.Unload();
+        _textures.Clear();
+        foreach (var atlas in _atlases) atlas.Unload();
+        _atlases.Clear();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    private void ComposeWindowAndPresent()
+    {
+        Raylib.ClearBackground(_letterbox);
+        if (_target.Id != 0)
+        {
+            float unit = _pixelsPerScreenUnit;
+            var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            var destination = new Rectangle(_area.X / unit, _area.Y / unit, _area.Width / unit, _area.Height / unit);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+            Raylib.EndBlendMode();
+        }
+        Raylib.EndDrawing();
+        PresentedFrames++;
+    }
+
+    private void RequireWindow()
+    {
+        if (!Ready) throw new InvalidOperationException("textures and fonts can only be made once the window is open");
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        width = Math.Max(width, 1);
+        height = Math.Max(height, 1);
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        // Copied into the window pixel for pixel.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+    }
+
+    private static bool TryResolve(ITexture? texture, out uint id)
+    {
+        switch (texture)
+        {
+            case null:
+                id = Rlgl.GetTextureIdDefault(); // 1x1 white
+                return true;
+            case RaylibTexture owned when owned.IsLoaded:
+                id = owned.Texture.Id;
+                return true;
+            default:
+                id = 0;
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Starts a run of vertices with one texture. rlgl resets a draw's texture when its mode
+    /// changes, so the texture is set on both sides of the mode change.
+    /// </summary>
+    private static void Open(DrawMode mode, uint textureId, int vertexCount)
+    {
+        Rlgl.CheckRenderBatchLimit(vertexCount);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(textureId);
+    }
+
+    private static void Emit(in UIVertex vertex)
+    {
+        RlColor c = ToPremultipliedBytes(vertex.color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(vertex.uv.X, vertex.uv.Y);
+        Rlgl.Vertex2f(vertex.position.X, vertex.position.Y);
+    }
+
+    private static Vector2 Rotate(float x, float y, float sin, float cos) => new(x * cos - y * sin, x * sin + y * cos);
+
+    private static RlColor ToPremultipliedBytes(Color color)
+    {
+        float a = Math.Clamp(color.a, 0f, 1f);
+        return new RlColor(ToByte(color.r * a), ToByte(color.g * a), ToByte(color.b * a), ToByte(a));
+    }
+
+    private static RlColor ToOpaqueBytes(Color color) => new(ToByte(color.r), ToByte(color.g), ToByte(color.b), (byte)255);
+
+    private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255f + 0.5f), 0, 255);
+
+    private static void Premultiply(byte[] source, byte[] destination, int byteCount)
+    {
+        for (int i = 0; i < byteCount; i += 4)
+        {
+            int a = source[i + 3];
+            if (a == 255)
+            {
+                destination[i] = source[i];
+                destination[i + 1] = source[i + 1];
+                destination[i + 2] = source[i + 2];
+            }
+            else
+            {
+                destination[i] = (byte)((source[i] * a + 127) / 255);
+                destination[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
+                destination[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
+            }
+            destination[i + 3] = (byte)a;
+        }
+    }
+
+    private static int[] DistinctCodepoints(int[] codepoints)
+    {
+        var seen = new HashSet<int>(codepoints.Length);
+        var list = new List<int>(codepoints.Length);
+        foreach (int c in codepoints)
+            if (c > 0 && seen.Add(c)) list.Add(c);
+        // An atlas needs at least one glyph; the space costs nothing to draw.
+        if (list.Count == 0) list.Add(' ');
+        return list.ToArray();
+    }
+}
