@@ -41,7 +41,7 @@ public class StartFailureTests
         byte[] junk = System.Text.Encoding.UTF8.GetBytes("this was never a database\n");
         File.WriteAllBytes(Path.Combine(dir, "prefs.db"), junk);
         string script = Path.Combine(dir, "s.txt");
-        File.WriteAllLines(script, new[] { "setpref Gold int 5", "pref Gold" });
+        File.WriteAllLines(script, new[] { "setpref Gold int 5", "pref Gold", "expect active InitLoad/Notice/Text" });
 
         var result = GameProcess.Run(new[] { "--headless", "--data-dir", dir, "--script", script }, timeoutSeconds: 30);
         Assert.True(result.ExitCode == 0, result.Error);

@@ -86,8 +86,12 @@ public sealed class GameHost : IDisposable
         }
 
         Log.OpenFile(dataDir);
+        StartupNotice.Message = null;
         if (store.DamagedFileMovedTo is { } moved)
+        {
             Log.Warning($"the saved progress could not be read; the old file was kept as {moved} and a new one started");
+            StartupNotice.Message = "Your saved progress could not be read, so a fresh start was made. The old file was kept.";
+        }
         PlayerPrefs.Store = store;
 
         var runtime = new Runtime(backend);

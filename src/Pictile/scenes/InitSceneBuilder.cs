@@ -37,6 +37,16 @@ public static class InitSceneBuilder
 
         var slider = BuildBar(rt, out var percent);
 
+        if (StartupNotice.Message is { } notice)
+        {
+            var card = Ui.Image("Notice", rt, new Color(1f, 1f, 1f, 0.92f), ShapeSprites.RoundedRect(30));
+            Ui.Place(card.GameObject, new Vector2(0.5f, 0.5f), new Vector2(900, 210), new Vector2(0, -120));
+            var text = Ui.Label("Text", card.Transform, notice, 42, s_ink, GameFonts.SemiBold);
+            Ui.Stretch(text.GameObject);
+            text.Transform.OffsetMin = new Vector2(40, 24);
+            text.Transform.OffsetMax = new Vector2(-40, -24);
+        }
+
         var initLoad = root.AddComponent<InitLoad>();
         initLoad.bg = bg.Transform;
         initLoad.slider = slider;
