@@ -65,13 +65,15 @@ public abstract class Behaviour : Component
 
     internal override void InternalActiveChanged(bool active)
     {
-        if (!m_awoken || !m_enabled) return;
-        if (active) CallEnable();
-        else
+        if (!m_awoken) return;
+        if (active)
         {
-            CallDisable();
-            Runtime.Current.Routines.StopAll(this);
+            if (m_enabled) CallEnable();
+            return;
         }
+        CallDisable();
+        // A disabled behaviour's routines still end with its object.
+        Runtime.Current.Routines.StopAll(this);
     }
 
     internal void CallEnable()

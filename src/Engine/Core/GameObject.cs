@@ -67,7 +67,8 @@ public sealed class GameObject
         if (m_activeSelf == value || IsDestroyed) return;
         m_activeSelf = value;
         var parent = Transform.Parent;
-        bool parentActive = parent == null ? m_scene?.IsActivated ?? true : parent.GameObject.m_activeInHierarchy;
+        // A root follows its own flag even while its scene is being built; waking waits for the scene.
+        bool parentActive = parent == null || parent.GameObject.m_activeInHierarchy;
         if (!parentActive) return;
         Runtime.Current.PropagateActive(this, value);
     }

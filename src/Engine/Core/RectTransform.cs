@@ -373,7 +373,7 @@ public sealed class RectTransform : Component
             Position = worldPos;
         }
 
-        bool nowActive = go.ActiveSelf && (parent == null ? go.m_scene?.IsActivated ?? true : parent.GameObject.m_activeInHierarchy);
+        bool nowActive = go.ActiveSelf && (parent == null || parent.GameObject.m_activeInHierarchy);
         if (nowActive != wasActive) Runtime.Current.PropagateActive(go, nowActive, force: true);
         if (oldParent != null) Runtime.Current.NotifyHierarchyChanged(oldParent);
         if (parent != null) Runtime.Current.NotifyHierarchyChanged(parent);

@@ -33,6 +33,7 @@ public sealed partial class Runtime
         MainThreadDispatcher.RunPending();
         if (backend != null) RelayFocusAndPause(backend);
         StepSceneOperations();
+        RunStarts(); // a new behaviour's first fixed step comes after its Start
         RunFixedSteps();
         RunStarts();
         Invoke(EarlyUpdate);

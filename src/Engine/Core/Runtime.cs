@@ -334,18 +334,20 @@ public sealed partial class Runtime : IDisposable
         var first = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         string rest = slash < 0 ? "" : path[(slash + 1)..];
         PathSegment.Parse(first, out var name, out int index);
+        // Several scenes may each have a root of the same name ("Canvas"): without an index every one is tried.
+        bool indexed = name.Length != first.Length;
         int seen = 0;
-        foreach (var scene in AllScenes())
+        for (int s = 0; s <= m_scenes.Count; s++)
         {
-            var roots = scene.Roots;
+            var roots = (s < m_scenes.Count ? m_scenes[s] : PersistentScene).Roots;
             for (int i = 0; i < roots.Count; i++)
             {
                 var root = roots[i];
                 if (root.IsDestroyed || !name.SequenceEqual(root.Name)) continue;
-                if (seen++ != index) continue;
+                if (indexed && seen++ != index) continue;
                 var found = rest.Length == 0 ? root : root.Find(rest);
                 if (found != null && (includeInactive || found.ActiveInHierarchy)) return found;
-                return null;
+                if (indexed) return null;
             }
         }
         return null;

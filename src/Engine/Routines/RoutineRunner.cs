@@ -126,9 +126,12 @@ public sealed class RoutineRunner
             catch (Exception e)
             {
                 Log.Error($"routine of '{co.Owner?.Name ?? "engine"}' failed: {e}");
-                Finish(co, stopped: false);
+                if (!co.IsFinished) Finish(co, stopped: false);
                 return;
             }
+
+            // The step itself may have stopped this routine (it deactivated or destroyed its owner).
+            if (co.IsFinished) return;
 
             if (!more)
             {
