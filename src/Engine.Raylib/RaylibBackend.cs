@@ -263,12 +263,13 @@ public sealed unsafe class RaylibBackend : IBackend
         return pixelsPerScreenUnit;
     }
 
-    /// <summary>Sets the frame cap: the asked rate, else the monitor's refresh rate, else 60.</summary>
+    /// <summary>Sets the frame cap: the asked rate up to the monitor's refresh rate (60 when it reads 0).</summary>
     private int ApplyFrameCap()
     {
-        int fps = _targetFrameRate;
-        if (fps <= 0) fps = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (fps <= 0) fps = 60;
+        // Never faster than the display shows: a game asking for 600 fps gets the refresh rate.
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (refresh <= 0) refresh = 60;
+        int fps = _targetFrameRate <= 0 ? refresh : Math.Min(_targetFrameRate, refresh);
         _frameRate = fps;
         // Raylib must not wait on its own: the pacer waits, polling as it goes.
         Raylib.SetTargetFPS(0);

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>One finger this frame. <see cref="position"/> is in screen pixels, origin bottom left, y up.</summary>
+/// <summary>
+/// One finger this frame. In <see cref="Backend.InputFrame"/> (from the backend) positions are game-area pixels,
+/// origin top left, y down; from <see cref="Input.GetTouch"/> they are screen pixels, origin bottom left, y up.
+/// </summary>
 public struct Touch
 {
     public int fingerId;
