@@ -66,6 +66,13 @@ public class SerializeAbleTests
         string written = Regex.Match(local.Serialize(), "\"when\":\"([^\"]+)\"").Groups[1].Value;
         Assert.Equal(instant, DateTimeOffset.ParseExact(written, "yyyy-MM-ddTHH:mm:ss.fffffffzzz", CultureInfo.InvariantCulture));
         Assert.Equal(instant.UtcDateTime, SampleRecord.Deserialize(local.Serialize()).when.ToUniversalTime());
+
+        // An unset date-time (year 1) and the last moment cannot shift by an offset; they come back as they were.
+        Assert.Equal(DateTime.MinValue, SampleRecord.Deserialize(new SampleRecord().Serialize()).when);
+        Assert.Equal(DateTime.MaxValue, SampleRecord.Deserialize(new SampleRecord { when = DateTime.MaxValue }.Serialize()).when);
+        // ... also when another zone wrote them.
+        Assert.Equal(DateTime.MinValue, SampleRecord.Deserialize("""{"when":"0001-01-01T00:00:00.0000000+05:53"}""").when);
+        Assert.Equal(DateTime.MaxValue, SampleRecord.Deserialize("""{"when":"9999-12-31T23:59:59.9999999-03:30"}""").when);
     }
 
     [Fact]
