@@ -1,0 +1,11 @@
+namespace Engine.Audio;
+
+/// <summary>Shapes of the synthesiser's oscillator.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+    Noise,
+}
