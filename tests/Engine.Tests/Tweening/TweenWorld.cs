@@ -26,6 +26,14 @@ internal sealed class TweenWorld : IDisposable
         for (int i = 0; i < frames; i++) Runtime.RunFrame();
     }
 
+    /// <summary>Errors logged so far (the test expected them), cleared.</summary>
+    public List<string> TakeErrors()
+    {
+        var taken = new List<string>(m_errors);
+        m_errors.Clear();
+        return taken;
+    }
+
     public static RectTransform NewObject(string name = "Tweened") => new GameObject(name).Transform;
 
     public void Dispose()
