@@ -12,10 +12,15 @@ public sealed class AudioSource : Behaviour
     private bool m_sounding;
     private double m_startAt;
     private int m_voice = -1;
+    private AudioClip? m_playing;
+    private float m_length;
 
     public AudioClip? Clip { get; set; }
 
     public bool Loop { get; set; }
+
+    /// <summary>Playback speed and pitch together (1 is as recorded); it takes effect at the next <see cref="Play"/>.</summary>
+    public float Pitch { get; set; } = 1f;
 
     /// <summary>Kept for callers that place sounds in space; the desktop mix ignores it.</summary>
     public float SpatialBlend { get; set; }
@@ -40,18 +45,23 @@ public sealed class AudioSource : Behaviour
         {
             if (!m_scheduled) return false;
             if (Loop || !m_sounding) return true;
-            if (Time.UnscaledElapsed < m_startAt + (Clip?.Length ?? 0f)) return true;
+            if (Time.UnscaledElapsed < m_startAt + m_length) return true;
             m_scheduled = false;
             m_voice = -1;
             return false;
         }
     }
 
-    /// <summary>Starts the clip after <paramref name="delay"/> seconds of unscaled time (at once for 0); a playing clip restarts.</summary>
+    /// <summary>
+    /// Starts the clip after <paramref name="delay"/> seconds of unscaled time (at once for 0); a playing
+    /// clip restarts. A source that is disabled or on an inactive object does not play.
+    /// </summary>
     public void Play(float delay = 0f)
     {
         Stop();
-        if (Clip == null) return;
+        if (Clip == null || !IsActiveAndEnabled) return;
+        m_playing = Clip.AtPitch(Pitch);
+        m_length = m_playing.Length;
         m_scheduled = true;
         m_startAt = Time.UnscaledElapsed + Math.Max(0f, delay);
         if (delay <= 0f) StartVoice();
@@ -79,7 +89,7 @@ public sealed class AudioSource : Behaviour
         m_sounding = true;
         m_startAt = Time.UnscaledElapsed;
         var device = AudioOutput.Device;
-        if (device == null || Clip == null) return;
-        m_voice = device.Play(Clip.HandleOn(device), m_volume, Loop);
+        if (device == null || m_playing == null) return;
+        m_voice = device.Play(m_playing.HandleOn(device), m_volume, Loop);
     }
 }

@@ -79,6 +79,41 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void PitchPlaysAResampledCopyThatEndsSooner()
+    {
+        using var world = new AudioWorld();
+        var clip = new AudioClip("ramp", Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray(), 1000);
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Pitch = 2f;
+
+        source.Play();
+        world.Step(31);
+        Assert.False(source.IsPlaying);
+
+        var played = Assert.Single(world.Device.Clips);
+        Assert.Equal(500, played.Length);
+        Assert.Equal(0.5f, played[250], 3);
+        Assert.Same(clip.AtPitch(2f), clip.AtPitch(2.001f));
+        Assert.Same(clip, clip.AtPitch(1f));
+    }
+
+    [Fact]
+    public void InactiveSourceDoesNotPlay()
+    {
+        using var world = new AudioWorld();
+        var go = new GameObject("speaker");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AudioWorld.Clip("blip", 0.1f);
+        go.SetActive(false);
+
+        source.Play();
+
+        Assert.False(source.IsPlaying);
+        Assert.Empty(world.Device.Voices);
+    }
+
+    [Fact]
     public void ClipIsRegisteredOncePerDevice()
     {
         var clip = AudioWorld.Clip("shared", 0.1f);
