@@ -39,7 +39,10 @@ public sealed class PathTweener : Tween
     private protected override void Startup()
     {
         var start = m_local ? m_transform!.LocalPosition : m_transform!.Position;
-        m_path.Build(start, m_waypoints.AsSpan(0, m_waypointCount), m_resolution);
+        var waypoints = m_waypoints.AsSpan(0, m_waypointCount);
+        // A list that repeats the start as its first point would otherwise make a zero-length span with a kink.
+        if (waypoints.Length > 1 && Vector3.DistanceSquared(waypoints[0], start) < 1e-8f) waypoints = waypoints[1..];
+        m_path.Build(start, waypoints, m_resolution);
     }
 
     private protected override void ApplyAt(int loop, float progress)

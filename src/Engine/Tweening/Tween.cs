@@ -21,6 +21,7 @@ public abstract class Tween
     internal Sequence? m_parent;
     internal bool m_killed;
     internal bool m_paused;
+    internal bool m_autoKill = true;
 
     private double m_elapsed;
     private int m_createdFrame;
@@ -47,7 +48,7 @@ public abstract class Tween
     /// <summary>What kill, complete and the is-tweening query look for; a destroyed target stops the tween.</summary>
     public object? Target => m_target;
 
-    /// <summary>Not killed and not finished yet.</summary>
+    /// <summary>Not killed yet (a tween is killed when it ends, unless auto-kill is off).</summary>
     public bool IsActive => !m_killed;
 
     public bool IsPlaying => !m_killed && !m_paused;
@@ -74,8 +75,28 @@ public abstract class Tween
         m_killed = true;
     }
 
-    /// <summary>Jumps to the end, calls the completion and stops. An endless loop ends after its first pass.</summary>
-    public void Complete() => Kill(complete: true);
+    /// <summary>
+    /// Jumps to the end and calls the completion; the tween then stops, unless auto-kill is off (it then
+    /// waits for <see cref="Restart"/>). An endless loop ends after its first pass.
+    /// </summary>
+    public void Complete()
+    {
+        if (m_killed || m_parent != null) return;
+        Finish();
+        if (m_autoKill) m_killed = true;
+    }
+
+    /// <summary>Plays again from the start values read the first time (callbacks included, apart from the start).</summary>
+    public void Restart(bool includeDelay = true)
+    {
+        if (m_killed || m_parent != null) return;
+        if (m_started) Rewind();
+        m_elapsed = includeDelay ? 0 : m_delay;
+        m_completed = false;
+        m_completeFired = false;
+        m_paused = false;
+        m_createdFrame = Time.FrameCount;
+    }
 
     public void Pause() => m_paused = true;
 
@@ -98,6 +119,7 @@ public abstract class Tween
         m_parent = null;
         m_killed = false;
         m_paused = false;
+        m_autoKill = true;
         m_elapsed = 0;
         m_started = false;
         m_completed = false;
@@ -144,7 +166,7 @@ public abstract class Tween
     /// <summary>One frame of a tween the runner plays directly.</summary>
     internal void Advance(float scaledDelta, float unscaledDelta, int frame)
     {
-        if (m_paused) return;
+        if (m_paused || m_completed) return;
         if (IsTargetGone)
         {
             m_killed = true;
@@ -158,7 +180,7 @@ public abstract class Tween
         if (played >= TotalDuration - m_delay)
         {
             Finish();
-            m_killed = true;
+            if (m_autoKill) m_killed = true;
             return;
         }
         GotoTime(played);

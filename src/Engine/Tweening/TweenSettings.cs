@@ -51,6 +51,13 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>With false the tween stays when it ends, to be played again with <see cref="Tween.Restart"/>; kill it when done.</summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween
+    {
+        tween.m_autoKill = autoKill;
+        return tween;
+    }
+
     /// <summary>Called once, when the tween first plays (after its delay).</summary>
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween
     {

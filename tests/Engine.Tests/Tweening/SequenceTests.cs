@@ -145,4 +145,36 @@ public sealed class SequenceTests
         world.Step(90);
         Assert.Equal(new[] { -15, 60 }, frames);
     }
+
+    [Fact]
+    public void A_kept_sequence_restarts_from_its_first_start_values_and_replays_its_callbacks()
+    {
+        using var world = new TweenWorld();
+        var t = TweenWorld.NewObject();
+        t.LocalPosition = new Vector3(10, 0, 0);
+        int calls = 0, completions = 0;
+        var sequence = Tweens.Sequence()
+            .Append(t.LocalMoveXTo(50, 0.5f).SetRelative().SetEase(Ease.Linear))
+            .AppendCallback(() => calls++)
+            .SetAutoKill(false)
+            .OnComplete(() => completions++);
+
+        world.Step(40);
+        Assert.True(sequence.IsActive);
+        Assert.True(sequence.IsComplete);
+        Assert.Equal(60f, t.LocalPosition.X);
+
+        sequence.Restart();
+        Assert.Equal(10f, t.LocalPosition.X);
+        world.Step(15);
+        Assert.Equal(35f, t.LocalPosition.X, 0.01f);
+        world.Step(30);
+        Assert.Equal(60f, t.LocalPosition.X);
+        Assert.Equal(2, calls);
+        Assert.Equal(2, completions);
+
+        sequence.Kill();
+        world.Step(1);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }
