@@ -287,11 +287,12 @@ public static class GameSounds
         for (int c = 0; c < chords.Length; c++)
         {
             float at = c * 2 * bar;
+            // Each chord swells in across the bar line while the one before dies away.
             foreach (int note in chords[c])
             {
                 float hz = Synth.NoteHz(note);
-                Synth.AddTone(b, MusicRate, Waveform.Triangle, at, 2 * bar - 0.6f, hz, hz, 0.16f, pad, wrap: true);
-                Synth.AddTone(b, MusicRate, Waveform.Sine, at, 2 * bar - 0.6f, hz * 1.003f, hz * 1.003f, 0.16f, pad, wrap: true);
+                Synth.AddTone(b, MusicRate, Waveform.Triangle, at - 0.6f, 2 * bar, hz, hz, 0.16f, pad, wrap: true);
+                Synth.AddTone(b, MusicRate, Waveform.Sine, at - 0.6f, 2 * bar, hz * 1.003f, hz * 1.003f, 0.16f, pad, wrap: true);
             }
             float root = Synth.NoteHz(roots[c]);
             for (int half = 0; half < 2; half++)
