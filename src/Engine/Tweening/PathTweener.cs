@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine.Tweening;
 
-/// <summary>Moves a transform from where it is through waypoints along a Catmull-Rom curve, at even speed.</summary>
+/// <summary>
+/// Moves a transform from where it is through waypoints (offsets from the start when relative) along a
+/// Catmull-Rom curve, at even speed.
+/// </summary>
 public sealed class PathTweener : Tween
 {
     private readonly CatmullRomPath m_path = new();
@@ -40,6 +43,10 @@ public sealed class PathTweener : Tween
     {
         var start = m_local ? m_transform!.LocalPosition : m_transform!.Position;
         var waypoints = m_waypoints.AsSpan(0, m_waypointCount);
+        if (m_relative)
+        {
+            for (int i = 0; i < waypoints.Length; i++) waypoints[i] += start;
+        }
         // A list that repeats the start as its first point would otherwise make a zero-length span with a kink.
         if (waypoints.Length > 1 && Vector3.DistanceSquared(waypoints[0], start) < 1e-8f) waypoints = waypoints[1..];
         m_path.Build(start, waypoints, m_resolution);

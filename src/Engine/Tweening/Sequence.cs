@@ -104,6 +104,20 @@ public sealed class Sequence : Tween
         m_lastLoop = -1;
     }
 
+    // A sequence stops with the first of its objects to be destroyed, so its callbacks never act on a torn-down screen.
+    internal override bool IsTargetGone
+    {
+        get
+        {
+            if (base.IsTargetGone) return true;
+            for (int i = 0; i < m_items.Count; i++)
+            {
+                if (m_items[i].Tween is { IsTargetGone: true }) return true;
+            }
+            return false;
+        }
+    }
+
     internal int ItemCount => m_items.Count;
 
     internal Tween? NestedAt(int index) => m_items[index].Tween;

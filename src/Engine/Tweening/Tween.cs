@@ -129,7 +129,7 @@ public abstract class Tween
         OnReset();
     }
 
-    internal bool IsTargetGone => m_target switch
+    internal virtual bool IsTargetGone => m_target switch
     {
         Component c => c.IsDestroyed,
         GameObject g => g.IsDestroyed,

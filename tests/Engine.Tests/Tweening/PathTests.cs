@@ -40,6 +40,22 @@ public sealed class PathTests
     }
 
     [Fact]
+    public void A_relative_path_offsets_its_waypoints_from_the_start()
+    {
+        using var world = new TweenWorld();
+        var t = TweenWorld.NewObject();
+        t.Position = new Vector3(-50, 20, 5);
+        // The first point repeats the start, which must not add a span of its own.
+        Vector3[] offsets = { Vector3.Zero, new(100, 100, 50), new(200, 0, 100) };
+        t.PathTo(offsets, 1f, resolution: 20).SetRelative().SetEase(Ease.Linear);
+
+        world.Step(30);
+        TweenAssert.Near(new Vector3(50, 120, 55), t.Position, 0.5f);
+        world.Step(30);
+        TweenAssert.Near(new Vector3(150, 20, 105), t.Position);
+    }
+
+    [Fact]
     public void A_linear_path_runs_at_even_speed_along_uneven_spans()
     {
         using var world = new TweenWorld();

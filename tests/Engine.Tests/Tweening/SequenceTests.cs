@@ -177,4 +177,26 @@ public sealed class SequenceTests
         world.Step(1);
         Assert.Equal(0, Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void A_sequence_stops_silently_when_one_of_its_objects_is_destroyed()
+    {
+        using var world = new TweenWorld();
+        var kept = TweenWorld.NewObject("Kept");
+        var doomed = TweenWorld.NewObject("Doomed");
+        int calls = 0;
+        var sequence = Tweens.Sequence()
+            .Append(kept.LocalMoveXTo(100, 0.5f).SetEase(Ease.Linear))
+            .Join(doomed.ScaleTo(2f, 0.5f))
+            .AppendCallback(() => calls++)
+            .OnComplete(() => calls++);
+        world.Step(15);
+
+        GameObject.Destroy(doomed.GameObject);
+        world.Step(45);
+
+        Assert.False(sequence.IsActive);
+        Assert.Equal(0, calls);
+        Assert.Equal(100f * 16 / 30, kept.LocalPosition.X, 0.01f); // the destroy lands at the end of frame 16
+    }
 }

@@ -106,6 +106,27 @@ public sealed class TweenerTests
     }
 
     [Fact]
+    public void A_tween_made_during_a_frame_shows_its_start_then_counts_from_the_next_frame()
+    {
+        using var world = new TweenWorld();
+        var t = TweenWorld.NewObject();
+        t.LocalPosition = new Vector3(40, 0, 0);
+        Tweener<float>? tween = null;
+        int starts = 0;
+        world.Runtime.FrameBegun.Add(() =>
+        {
+            if (Time.FrameCount == 5) tween = t.LocalMoveXTo(100, 1f).SetEase(Ease.Linear).OnStart(() => starts++);
+        });
+
+        world.Step(5);
+        Assert.Equal(1, starts);
+        Assert.Equal(40f, tween!.StartValue);
+        Assert.Equal(40f, t.LocalPosition.X);
+        world.Step(30);
+        Assert.Equal(70f, t.LocalPosition.X, 0.01f);
+    }
+
+    [Fact]
     public void A_delay_waits_and_the_start_value_is_read_when_it_ends()
     {
         using var world = new TweenWorld();
