@@ -13,6 +13,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly bool[] m_mouseHeld = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] m_keyHeld = new bool[(int)KeyCode.Count];
     private readonly Dictionary<int, Touch> m_touches = new();
+    private readonly List<int> m_touchIds = new(InputFrame.MaxTouches);
     private Vector2 m_mouse;
     private string m_clipboard = "";
 
@@ -72,7 +73,9 @@ public sealed class HeadlessBackend : IBackend
         }
         input.TouchCount = n;
         // Began and ended phases last one frame; moved becomes stationary.
-        foreach (var id in m_touches.Keys.ToArray())
+        m_touchIds.Clear();
+        foreach (var id in m_touches.Keys) m_touchIds.Add(id);
+        foreach (var id in m_touchIds)
         {
             var t = m_touches[id];
             if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) m_touches.Remove(id);

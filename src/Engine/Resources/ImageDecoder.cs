@@ -14,8 +14,9 @@ public static class ImageDecoder
             error = null;
             return new DecodedImage(image.Width, image.Height, image.Data);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception e)
         {
+            // A damaged file fails deep inside the decoder with whatever it hits first (a seek before the start, an index, a null).
             error = "not a readable picture (" + e.Message + ")";
             return null;
         }

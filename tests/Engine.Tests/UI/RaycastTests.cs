@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class RaycastTests
+{
+    private static readonly Vector2 Probe = new(10, 10);
+
+    /// <summary>Two 200 x 200 images over the probe point: "Under" first, then "Over", each set up by the case.</summary>
+    public static TheoryData<string, string?> Cases => new()
+    {
+        { "later sibling on top", "Over" },
+        { "top one not a raycast target", "Under" },
+        { "top one under a group that does not block", "Under" },
+        { "both under a group that does not block", null },
+        { "top one masked away from the point", "Under" },
+        { "top one masked around the point", "Over" },
+        { "top one on a lower sorting canvas", "Under" },
+        { "under one on a higher sorting canvas", "Under" },
+        { "top one inactive", "Under" },
+        { "point outside both", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_topmost_graphic_under_the_point_takes_the_hit(string setup, string? expectedHit)
+    {
+        using var ui = new UiScene();
+        var under = UiScene.AddImage("Under", ui.Canvas.Transform, Vector2.Zero, new Vector2(200, 200));
+        var overHolder = new GameObject("OverHolder", ui.Canvas.Transform);
+        var over = UiScene.AddImage("Over", overHolder.Transform, Vector2.Zero, new Vector2(200, 200));
+        var point = Probe;
+        switch (setup)
+        {
+            case "top one not a raycast target":
+                over.RaycastTarget = false;
+                break;
+            case "top one under a group that does not block":
+                overHolder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                break;
+            case "both under a group that does not block":
+                ui.Canvas.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                break;
+            case "top one masked away from the point":
+                MaskAround(overHolder, new Vector2(-60, -60));
+                break;
+            case "top one masked around the point":
+                MaskAround(overHolder, new Vector2(0, 0));
+                break;
+            case "top one on a lower sorting canvas":
+                MoveToCanvas(over, ui.AddCanvas("Low", -1));
+                break;
+            case "under one on a higher sorting canvas":
+                MoveToCanvas(under, ui.AddCanvas("High", 1));
+                break;
+            case "top one inactive":
+                over.GameObject.SetActive(false);
+                break;
+            case "point outside both":
+                point = new Vector2(150, 0);
+                break;
+        }
+        ui.World.Step();
+
+        var hit = UISystem.Current.RaycastTop(ui.ScreenPoint(point));
+
+        Assert.Equal(expectedHit, hit?.Name);
+    }
+
+    /// <summary>A 50 x 50 mask centred at <paramref name="centre"/> on the holder.</summary>
+    private static void MaskAround(GameObject holder, Vector2 centre)
+    {
+        holder.Transform.AnchoredPosition = centre;
+        holder.Transform.SizeDelta = new Vector2(50, 50);
+        holder.AddComponent<RectMask>();
+        holder.Transform.GetChild(0).AnchoredPosition = -centre;
+    }
+
+    private static void MoveToCanvas(Image image, Canvas canvas) => image.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+
+    [Fact]
+    public void A_turned_graphic_is_hit_inside_its_turned_rectangle_only()
+    {
+        using var ui = new UiScene();
+        var bar = UiScene.AddImage("Bar", ui.Canvas.Transform, Vector2.Zero, new Vector2(400, 40));
+        bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        ui.World.Step();
+
+        Assert.Same(bar.GameObject, UISystem.Current.RaycastTop(ui.ScreenPoint(new Vector2(0, 150))));
+        Assert.Null(UISystem.Current.RaycastTop(ui.ScreenPoint(new Vector2(150, 0))));
+    }
+}
