@@ -46,6 +46,25 @@ public sealed class ControlTests
         Assert.Equal(expectedClicks, clicks);
     }
 
+    [Theory]
+    [InlineData(148, 0)]
+    [InlineData(0, -59)]
+    [InlineData(-149, 59)]
+    public void A_press_near_the_edge_clicks_although_the_pressed_button_shrinks(float x, float y)
+    {
+        using var ui = new UiScene();
+        var button = UiScene.AddImage("Play", ui.Canvas.Transform, Vector2.Zero, new Vector2(300, 120)).GameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.World.Step();
+
+        ui.World.Backend.Click(ui.Pixel(new Vector2(x, y)));
+        ui.World.Step(3);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
     public static TheoryData<SliderDirection, float, float, float, Vector2, Vector2> SliderCases => new()
     {
         { SliderDirection.LeftToRight, 0f, 1f, 0.25f, new(0, 0), new(0.25f, 1) },

@@ -130,8 +130,12 @@ public sealed class EventSystem : Behaviour
             if (data.PointerPress is { IsDestroyed: false } press)
                 Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d!));
             var clickHandler = hit == null ? null : GetEventHandler<IPointerClickHandler>(hit);
-            if (data.EligibleForClick && data.PointerPress != null && clickHandler == data.PointerPress)
-                Execute<IPointerClickHandler>(clickHandler, data, static (h, d) => h.OnPointerClick(d!));
+            var pressedObject = data.PointerPress;
+            // A pointer that stayed put still clicks what it pressed, even if a press effect (the squash) moved it away.
+            bool stayedPut = (pos - data.PressPosition).Length() < PixelDragThreshold;
+            if (data.EligibleForClick && pressedObject is { IsDestroyed: false } &&
+                (clickHandler == pressedObject || (stayedPut && GetEventHandler<IPointerClickHandler>(pressedObject) == pressedObject)))
+                Execute<IPointerClickHandler>(pressedObject, data, static (h, d) => h.OnPointerClick(d!));
             if (data.Dragging)
             {
                 if (hit != null) Execute<IDropHandler>(hit, data, static (h, d) => h.OnDrop(d!));
