@@ -6,8 +6,8 @@ using Engine.Headless;
 namespace Pictile.Tests.Tables;
 
 /// <summary>
-/// A runtime whose resources folder is the fixture tables beside this file, with the console captured.
-/// Restores the resources folder when disposed.
+/// A runtime whose resources folder is the fixture tables beside this file (or another folder), with the
+/// console captured. Restores the resources folder when disposed.
 /// </summary>
 public sealed class TableFixture : IDisposable
 {
@@ -16,14 +16,14 @@ public sealed class TableFixture : IDisposable
     private readonly List<(LogLevel Level, string Line)> m_log = new();
     private readonly Action<LogLevel, string> m_listener;
 
-    public TableFixture()
+    public TableFixture(string? resourcesRoot = null)
     {
         Log.EchoToStandardError = false;
         m_listener = (level, line) => { lock (m_log) m_log.Add((level, line)); };
         Log.AddListener(m_listener);
         m_runtime = new Runtime(new HeadlessBackend());
         m_previousRoot = Resources.Root;
-        Resources.Root = FixtureRoot();
+        Resources.Root = resourcesRoot ?? FixtureRoot();
         Resources.ClearCache();
     }
 
