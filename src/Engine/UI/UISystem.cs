@@ -73,6 +73,12 @@ public sealed class UISystem
             c.GetComponent<CanvasScaler>()?.Apply();
             c.FitToScreen();
         }
+        // Layout after the canvases have their size, before anything is drawn.
+        for (int i = 0; i < m_canvases.Count; i++)
+        {
+            var c = m_canvases[i];
+            if (c.IsRootCanvas && c.IsActiveAndEnabled) LayoutRebuilder.ForceRebuildLayoutImmediate(c.Transform);
+        }
     }
 
     private void Sort()
@@ -157,12 +163,19 @@ public sealed class UISystem
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.ComponentList;
+        // A canvas drawn in its own pass is skipped before any of its masks or groups apply here.
+        if (!isPassRoot)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Canvas { DrawsSeparately: true, Enabled: true }) return;
+            }
+        }
         float savedAlpha = ctx.Alpha;
         bool pushedClip = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!isPassRoot && c is Canvas { DrawsSeparately: true, Enabled: true }) return;
             if (c is CanvasGroup { IsActiveAndEnabled: true } g) ctx.Alpha = g.IgnoreParentGroups ? g.Alpha : ctx.Alpha * g.Alpha;
             else if (c is IClipRegion region && region.TryGetClipRect(ctx.PixelsPerWorldUnit, ctx.HalfWidth, ctx.HalfHeight, out var clip))
             {

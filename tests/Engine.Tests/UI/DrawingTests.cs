@@ -47,6 +47,27 @@ public sealed class DrawingTests
         Assert.Empty(Quads(ui));
     }
 
+    [Theory]
+    [InlineData(false, false, 1f)]
+    [InlineData(true, true, 0f)]
+    [InlineData(true, false, 1f)]
+    public void Later_siblings_draw_over_earlier_ones_unless_a_nested_canvas_raises_one(bool nest, bool overrideSorting, float expectedRed)
+    {
+        using var ui = new UiScene();
+        var first = UiScene.AddImage("First", ui.Canvas.Transform, Vector2.Zero, new Vector2(100, 100), Color.blue);
+        UiScene.AddImage("Second", ui.Canvas.Transform, Vector2.Zero, new Vector2(100, 100), Color.red);
+        if (nest)
+        {
+            var raised = first.GameObject.AddComponent<Canvas>();
+            raised.OverrideSorting = overrideSorting;
+            raised.SortingOrder = 3;
+        }
+        ui.World.Step();
+
+        Assert.Equal(expectedRed, ui.World.Backend.Recorder.TopColorAt(ui.Pixel(Vector2.Zero))!.Value.r);
+        Assert.Equal(2, Quads(ui).Count);
+    }
+
     [Fact]
     public void Canvas_groups_multiply_alpha_down_the_tree()
     {
@@ -76,5 +97,24 @@ public sealed class DrawingTests
         Assert.Equal(new[] { DrawKind.Clip, DrawKind.Quads, DrawKind.Quads, DrawKind.ClearClip, DrawKind.Quads }, kinds);
         var clip = ui.World.Backend.Recorder.Commands[0];
         Assert.Equal((390f, 760f, 300f, 200f), (clip.X, clip.Y, clip.Width, clip.Height));
+    }
+
+    [Fact]
+    public void A_masked_nested_canvas_clips_only_its_own_pass()
+    {
+        using var ui = new UiScene();
+        var raised = UiScene.AddImage("Raised", ui.Canvas.Transform, new Vector2(0, 400), new Vector2(200, 200), Color.blue);
+        raised.GameObject.AddComponent<RectMask>();
+        var canvas = raised.GameObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 2;
+        UiScene.AddImage("After", ui.Canvas.Transform, new Vector2(0, -400), new Vector2(100, 100), Color.red);
+        ui.World.Step();
+
+        var commands = ui.World.Backend.Recorder.Commands;
+        int after = commands.ToList().FindIndex(c => c.Kind == DrawKind.Quads && ui.World.Backend.Recorder.Vertices[c.VertexStart].color == Color.red);
+        var lastClip = commands.Take(after).LastOrDefault(c => c.Kind is DrawKind.Clip or DrawKind.ClearClip);
+        Assert.NotEqual(DrawKind.Clip, lastClip.Kind);
+        Assert.Equal(Color.red, ui.World.Backend.Recorder.TopColorAt(ui.Pixel(new Vector2(0, -400))));
     }
 }

@@ -19,6 +19,8 @@ public sealed class RaycastTests
         { "top one on a lower sorting canvas", "Under" },
         { "under one on a higher sorting canvas", "Under" },
         { "top one inactive", "Under" },
+        { "under one raised by an overriding nested canvas", "Under" },
+        { "under one in a nested canvas that does not override", "Over" },
         { "point outside both", null },
     };
 
@@ -54,6 +56,12 @@ public sealed class RaycastTests
             case "under one on a higher sorting canvas":
                 MoveToCanvas(under, ui.AddCanvas("High", 1));
                 break;
+            case "under one raised by an overriding nested canvas":
+                Nest(under, overrideSorting: true);
+                break;
+            case "under one in a nested canvas that does not override":
+                Nest(under, overrideSorting: false);
+                break;
             case "top one inactive":
                 over.GameObject.SetActive(false);
                 break;
@@ -75,6 +83,13 @@ public sealed class RaycastTests
         holder.Transform.SizeDelta = new Vector2(50, 50);
         holder.AddComponent<RectMask>();
         holder.Transform.GetChild(0).AnchoredPosition = -centre;
+    }
+
+    private static void Nest(Image image, bool overrideSorting)
+    {
+        var nested = image.GameObject.AddComponent<Canvas>();
+        nested.OverrideSorting = overrideSorting;
+        nested.SortingOrder = 5;
     }
 
     private static void MoveToCanvas(Image image, Canvas canvas) => image.Transform.SetParent(canvas.Transform, worldPositionStays: false);
