@@ -4,7 +4,7 @@ using Engine.Backend;
 namespace Engine.UI;
 
 /// <summary>Draws a sprite (or plain colour) stretched, nine-sliced or partly filled over its rectangle.</summary>
-public class Image : Graphic
+public class Image : Graphic, ILayoutElement
 {
     private Sprite? m_sprite;
     private ImageType m_type;
@@ -57,6 +57,14 @@ public class Image : Graphic
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
     public override Texture2D? MainTexture => m_sprite?.Texture;
+
+    float ILayoutElement.MinWidth => 0;
+    float ILayoutElement.PreferredWidth => m_sprite == null || m_type == ImageType.Sliced ? 0 : m_sprite.Rect.width;
+    float ILayoutElement.FlexibleWidth => -1;
+    float ILayoutElement.MinHeight => 0;
+    float ILayoutElement.PreferredHeight => m_sprite == null || m_type == ImageType.Sliced ? 0 : m_sprite.Rect.height;
+    float ILayoutElement.FlexibleHeight => -1;
+    int ILayoutElement.LayoutPriority => 0;
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// A label: text laid out in its rectangle with the font's own metrics (wrapping, alignment, overflow,
 /// best fit), drawn glyph by glyph, with an optional outline and shadow.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ILayoutElement
 {
     private readonly TextLayout m_layout = new();
     private string m_text = "";
@@ -93,6 +93,14 @@ public class Text : Graphic
             return m_layout.PreferredHeight;
         }
     }
+
+    float ILayoutElement.MinWidth => 0;
+    float ILayoutElement.PreferredWidth => PreferredWidth;
+    float ILayoutElement.FlexibleWidth => -1;
+    float ILayoutElement.MinHeight => 0;
+    float ILayoutElement.PreferredHeight => PreferredHeight;
+    float ILayoutElement.FlexibleHeight => -1;
+    int ILayoutElement.LayoutPriority => 0;
 
     /// <summary>Lines after wrapping.</summary>
     public int LineCount
