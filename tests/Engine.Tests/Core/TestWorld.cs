@@ -49,5 +49,6 @@ internal sealed class TestWorld : IDisposable
         Runtime.RunFrame();
         Log.RemoveListener(m_listener);
         Runtime.Dispose();
+        Clock.Reset();
     }
 }
