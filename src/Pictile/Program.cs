@@ -1,5 +1,3 @@
-using Engine;
-
 /// <summary>Starts Pictile: a window, or the headless host with --headless, optionally driven by a script.</summary>
 public static class Program
 {
@@ -30,7 +28,6 @@ public static class Program
             host.Dispose();
             return GameHost.ExitBadUsage;
         }
-        if (options.Gallery) Log.Warning("the widget gallery is not built yet");
         return host.Run();
     }
 }

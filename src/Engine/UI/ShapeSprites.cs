@@ -80,6 +80,52 @@ public static class ShapeSprites
         return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size), border);
     }
 
+    /// <summary>A white five-pointed star with softly rounded tips, <paramref name="size"/> pixels across.</summary>
+    public static Sprite Star(int size)
+    {
+        size = Math.Clamp(size, 8, 512);
+        string key = "star" + size;
+        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
+        Span<Vector2> points = stackalloc Vector2[10];
+        float outer = size * 0.48f, inner = outer * 0.48f;
+        var centre = new Vector2(size / 2f, size / 2f + size * 0.03f);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? outer : inner;
+            points[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = PolygonDistance(p, points);
+                Put(pixels, size, x, y, Math.Clamp(0.5f - d, 0f, 1f));
+            }
+        }
+        var tex = Texture2D.FromPixels(key, size, size, pixels);
+        return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size));
+    }
+
+    /// <summary>Signed distance to a closed polygon: negative inside.</summary>
+    private static float PolygonDistance(Vector2 p, ReadOnlySpan<Vector2> poly)
+    {
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[j];
+            var b = poly[i];
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside ? -best : best;
+    }
+
     private static float RoundedBoxDistance(Vector2 p, Vector2 halfSize, float radius)
     {
         var q = Vector2.Abs(p) - halfSize + new Vector2(radius, radius);

@@ -100,6 +100,7 @@ public sealed class GameHost : IDisposable
         runtime.RegisterScene(SceneNames.First, InitSceneBuilder.Build);
         runtime.RegisterScene(SceneNames.Load, LoadSceneBuilder.Build);
         runtime.RegisterScene(SceneNames.Main, MainSceneBuilder.Build);
+        runtime.RegisterScene(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
         return host;
     }
 
@@ -112,8 +113,8 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
-    /// <summary>Loads the first scene; the chain of scenes follows from there.</summary>
-    public void Start() => Runtime.LoadScene(SceneNames.First);
+    /// <summary>Loads the first scene (the chain of scenes follows from there), or the widget gallery.</summary>
+    public void Start() => Runtime.LoadScene(Options.Gallery ? GallerySceneBuilder.SceneName : SceneNames.First);
 
     /// <summary>Runs until quit or the window closes, then shuts down; returns the exit code.</summary>
     public int Run()
