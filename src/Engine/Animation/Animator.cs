@@ -20,6 +20,7 @@ public sealed class Animator : Behaviour
     private readonly List<AnimatorTransition> m_transitions = new(0);
 
     private AnimatorState? m_state;
+    private string? m_defaultState;
     private AnimatorState? m_pending;
     private float m_pendingTime;
     private float m_time;
@@ -35,8 +36,20 @@ public sealed class Animator : Behaviour
     /// <summary>Runs on unscaled frame time (ignores <see cref="Time.TimeScale"/>).</summary>
     public bool UnscaledTime { get; set; }
 
-    /// <summary>The state played whenever the object becomes active (unless another was asked for meanwhile).</summary>
-    public string? DefaultState { get; set; }
+    /// <summary>
+    /// The state played whenever the object becomes active (unless another was asked for meanwhile); set on an
+    /// active animator that has played nothing yet, it plays at once.
+    /// </summary>
+    public string? DefaultState
+    {
+        get => m_defaultState;
+        set
+        {
+            m_defaultState = value;
+            if (value != null && m_state == null && m_pending == null && m_enabledCalled && IsActiveAndEnabled && m_states.TryGetValue(value, out var s))
+                Begin(s, 0f);
+        }
+    }
 
     /// <summary>Name of the state playing or last played; null before the first.</summary>
     public string? CurrentState => m_state?.Name;
@@ -147,7 +160,7 @@ public sealed class Animator : Behaviour
             return;
         }
         if (m_playing) return; // played while the object was being built
-        if (DefaultState != null && m_states.TryGetValue(DefaultState, out var initial)) Begin(initial, 0f);
+        if (m_defaultState != null && m_states.TryGetValue(m_defaultState, out var initial)) Begin(initial, 0f);
         for (int i = 0; i < m_transitions.Count; i++)
         {
             var t = m_transitions[i];
