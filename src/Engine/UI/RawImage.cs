@@ -30,8 +30,10 @@ public class RawImage : Graphic
         }
     }
 
-    /// <summary>Named values a custom look can read (texture, float and vector properties).</summary>
-    public Material Material { get; } = new();
+    private readonly Material m_material = new();
+
+    /// <summary>Named values of its look (texture, float and vector properties; see <see cref="Graphic.Material"/>).</summary>
+    public override Material Material => m_material;
 
     public override Texture2D? MainTexture => m_texture;
 
