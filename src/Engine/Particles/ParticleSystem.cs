@@ -11,7 +11,8 @@ namespace Engine.Particles;
 /// <para>
 /// <see cref="Play"/> emits <see cref="BurstCount"/> at once and then <see cref="RateOverTime"/> a second for
 /// <see cref="Duration"/> (again and again when <see cref="Looping"/>). With <see cref="PlayOnAwake"/> the system
-/// plays whenever its object becomes active; deactivating it stops it and clears its particles.
+/// plays whenever its object becomes active (at its next frame, so settings made meanwhile count); deactivating
+/// it stops it and clears its particles.
 /// Particles live in a pooled array of <see cref="MaxParticles"/>, so steady frames allocate nothing.
 /// </para>
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class ParticleSystem : Behaviour
     private ParticleRandom m_random;
     private int? m_seed;
     private bool m_emitting;
+    private bool m_autoPlay;
     private float m_time;
     private float m_rateCarry;
     private ParticleSystemRenderer? m_renderer;
@@ -112,8 +114,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The renderer drawing this system.</summary>
     public ParticleSystemRenderer Renderer => m_renderer ??= GetComponent<ParticleSystemRenderer>() ?? AddComponent<ParticleSystemRenderer>();
 
-    /// <summary>The renderer's material (its shader name and "_Area" clip rectangle).</summary>
-    public Material Material => Renderer.Material;
+    /// <summary>The look of the particles: its shader name, and the clip rectangle "_Area" the renderer cuts them to.</summary>
+    public Material Material { get; } = new();
 
     public int ParticleCount => m_count;
 
@@ -121,10 +123,10 @@ public sealed class ParticleSystem : Behaviour
     public ReadOnlySpan<Particle> Particles => new(m_particles, 0, m_count);
 
     /// <summary>True while a play is emitting (until its duration ends, or until stopped when looping).</summary>
-    public bool IsEmitting => m_emitting;
+    public bool IsEmitting => m_emitting || m_autoPlay;
 
     /// <summary>Emitting, or particles still alive.</summary>
-    public bool IsAlive => m_emitting || m_count > 0;
+    public bool IsAlive => IsEmitting || m_count > 0;
 
     /// <summary>The point local-space particles are relative to (the origin in world space).</summary>
     public Vector2 SimulationOrigin
@@ -146,13 +148,11 @@ public sealed class ParticleSystem : Behaviour
         renderer.System = this;
     }
 
-    protected override void OnEnable()
-    {
-        if (PlayOnAwake) Play();
-    }
+    protected override void OnEnable() => m_autoPlay = PlayOnAwake;
 
     protected override void OnDisable()
     {
+        m_autoPlay = false;
         m_emitting = false;
         m_count = 0;
     }
@@ -160,6 +160,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Starts emitting from the beginning of its duration: the burst now, then the rate. Does nothing while already emitting.</summary>
     public void Play()
     {
+        m_autoPlay = false;
         if (m_emitting) return;
         m_random = m_seed is { } s ? new ParticleRandom(s) : new ParticleRandom(Rng.Range(1, int.MaxValue));
         m_emitting = true;
@@ -171,6 +172,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        m_autoPlay = false;
         m_emitting = false;
         if (clear) m_count = 0;
     }
@@ -225,7 +227,11 @@ public sealed class ParticleSystem : Behaviour
         return c;
     }
 
-    protected override void Update() => Simulate(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    protected override void Update()
+    {
+        Simulate(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        if (m_autoPlay) Play();
+    }
 
     /// <summary>Ages and moves the particles by <paramref name="delta"/> seconds, then emits what the rate asks for.</summary>
     internal void Simulate(float delta)

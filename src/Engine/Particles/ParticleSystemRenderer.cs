@@ -6,7 +6,7 @@ namespace Engine.Particles;
 
 /// <summary>
 /// Draws the live particles of the <see cref="ParticleSystem"/> on its object as sprite quads, in the canvas's
-/// drawing order. When the material has an "_Area" vector (world min x, min y, max x, max y) particles are
+/// drawing order. When the system's material has an "_Area" vector (world min x, min y, max x, max y) particles are
 /// cut to that rectangle: wholly outside ones are skipped, those across its edge are drawn as clipped triangles.
 /// </summary>
 public sealed class ParticleSystemRenderer : Graphic
@@ -25,9 +25,6 @@ public sealed class ParticleSystemRenderer : Graphic
         get => m_sprite;
         set => m_sprite = value;
     }
-
-    /// <summary>The look: its shader name and properties (the clip rectangle "_Area").</summary>
-    public Material Material { get; } = new();
 
     public override Texture2D? MainTexture => m_sprite?.Texture;
 
@@ -52,10 +49,10 @@ public sealed class ParticleSystemRenderer : Graphic
             uv0 = m_sprite.UvAt(0, 0);
             uv1 = m_sprite.UvAt(m_sprite.Rect.width, m_sprite.Rect.height);
         }
-        var area = Material.GetVector(AreaProperty);
+        var area = system.Material.GetVector(AreaProperty);
         bool clip = area.Z > area.X && area.W > area.Y;
         var particles = system.Particles;
-        EnsureCapacity(particles.Length, clip);
+        EnsureCapacity(system.MaxParticles, clip);
 
         var origin = system.SimulationOrigin;
         float alpha = context.Alpha;
@@ -104,11 +101,12 @@ public sealed class ParticleSystemRenderer : Graphic
         if (triangles > 0) renderer.DrawTriangles(native, new ReadOnlySpan<UIVertex>(m_triangles, 0, triangles));
     }
 
-    private void EnsureCapacity(int particles, bool clip)
+    // Sized for the system's cap, so the buffers are made once, not each time the crowd grows.
+    private void EnsureCapacity(int maxParticles, bool clip)
     {
-        if (m_quads.Length < particles * 4) m_quads = new UIVertex[Math.Max(particles, 16) * 4];
+        if (m_quads.Length < maxParticles * 4) m_quads = new UIVertex[maxParticles * 4];
         // A square cut by a rectangle has at most eight corners: six triangles.
-        if (clip && m_triangles.Length < particles * 18) m_triangles = new UIVertex[Math.Max(particles, 16) * 18];
+        if (clip && m_triangles.Length < maxParticles * 18) m_triangles = new UIVertex[maxParticles * 18];
     }
 
     private static UIVertex ToGameArea(UIVertex v, ref DrawContext context)
