@@ -28,6 +28,9 @@ public sealed class ParticleSystemRenderer : Graphic
 
     public override Texture2D? MainTexture => m_sprite?.Texture;
 
+    /// <summary>The system's material, so code that looks at graphics finds the particles' look.</summary>
+    public override Material? Material => (System ??= GetComponent<ParticleSystem>())?.Material;
+
     internal ParticleSystem? System { get; set; }
 
     protected override void OnPopulateMesh(VertexHelper vh) { }
