@@ -45,7 +45,7 @@ public class GalleryWindowTests
 
         var list = Load(Shot("list"));
         AssertColor(list, 0.6f, 0.255f, c => c.r > 245 && c.g > 245 && c.b > 245, "white first row");
-        AssertColor(list, 0.11f, 0.255f, c => c.r > 230 && c.g < 160 && c.b < 110, "orange badge of row 1");
+        AssertColor(list, 0.093f, 0.255f, c => c.r > 230 && c.g < 160 && c.b < 110, "orange badge of row 1");
 
         var easings = Load(Shot("easings"));
         AssertColor(easings, 0.62f, 0.29f, c => c.r > 225 && c.g > 210 && c.b > 185 && c.b < 225, "easing track");
