@@ -17,7 +17,8 @@ internal static class AudioOutput
             var runtime = Runtime.Current;
             var device = runtime.Backend?.Audio;
             if (device is { Available: true }) return device;
-            if (!ReferenceEquals(s_reportedFor, runtime))
+            // A window backend without a sound card has said so itself; say it only for the others.
+            if (!ReferenceEquals(s_reportedFor, runtime) && (device == null || device is SilentAudioDevice))
             {
                 s_reportedFor = runtime;
                 Log.Info("audio: no audio device, sounds and music are silent");
