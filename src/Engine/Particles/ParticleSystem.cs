@@ -111,6 +111,13 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>The picture of every particle (the renderer's); null draws plain squares.</summary>
+    public Sprite? Sprite
+    {
+        get => Renderer.Sprite;
+        set => Renderer.Sprite = value;
+    }
+
     /// <summary>The renderer drawing this system.</summary>
     public ParticleSystemRenderer Renderer => m_renderer ??= GetComponent<ParticleSystemRenderer>() ?? AddComponent<ParticleSystemRenderer>();
 

@@ -59,6 +59,7 @@ public sealed class ParticleSystemRenderer : Graphic
 
         var origin = system.SimulationOrigin;
         float alpha = context.Alpha;
+        var tint = Color; // the renderer's own colour tints every particle (fades of the whole effect)
         int quads = 0, triangles = 0;
         Span<UIVertex> corners = stackalloc UIVertex[4];
         Span<UIVertex> polygon = stackalloc UIVertex[8];
@@ -67,7 +68,10 @@ public sealed class ParticleSystemRenderer : Graphic
         {
             ref readonly var p = ref particles[i];
             var color = system.ColorOf(p);
-            color.a *= alpha;
+            color.r *= tint.r;
+            color.g *= tint.g;
+            color.b *= tint.b;
+            color.a *= tint.a * alpha;
             if (color.a <= 0f) continue;
             float half = system.SizeOf(p) * 0.5f;
             if (half <= 0f) continue;

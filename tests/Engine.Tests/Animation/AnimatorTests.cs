@@ -262,6 +262,31 @@ public sealed class AnimatorTests
         Assert.True(fast.IsPlaying);
     }
 
+    [Fact]
+    public void Looping_animators_allocate_nothing_in_steady_frames()
+    {
+        using var world = new TestWorld();
+        int ticks = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            var animator = MakePanel($"Panel{i}");
+            animator.AddState("Stay", 0.3f + i * 0.01f, loop: true)
+                .Scale(0f, 0.15f, 1f, 1.1f, Ease.InOutSine).Scale(0.15f, 0.15f, 1.1f, 1f)
+                .Fade(0f, 0.3f, 0.5f, 1f).Rotate(0f, 0.3f, 0f, 360f)
+                .Tint(0f, 0.3f, Color.white, Color.red, path: "Icon")
+                .Event(0.1f, () => ticks++);
+            animator.Play("Stay");
+        }
+        world.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(ticks > 100);
+    }
+
     private sealed class ClosingPanel : Behaviour
     {
         public int Calls { get; private set; }
