@@ -64,6 +64,7 @@ public sealed class AnimatorState
     internal readonly List<AnimationTrack> m_tracks = new(4);
     internal readonly List<AnimationEvent> m_events = new(1);
     internal GameObject? m_boundTo;
+    private bool m_allBound;
 
     internal AnimatorState(string name, float length, bool loop)
     {
@@ -167,14 +168,21 @@ public sealed class AnimatorState
         return this;
     }
 
-    /// <summary>Finds every track's target under <paramref name="root"/> (once, or again after tracks were added).</summary>
+    /// <summary>
+    /// Finds every track's target under <paramref name="root"/>: once, or again after tracks were added or when a
+    /// target was missing (children made later are found at a later play; the missing one is logged once).
+    /// </summary>
     internal void BindTo(GameObject root)
     {
-        if (ReferenceEquals(m_boundTo, root)) return;
+        if (ReferenceEquals(m_boundTo, root) && m_allBound) return;
+        bool first = !ReferenceEquals(m_boundTo, root);
         m_boundTo = root;
+        m_allBound = true;
         foreach (var track in m_tracks)
         {
-            if (!track.Bind(root)) Log.Warning($"animator state '{Name}' of '{root.Name}': nothing to animate at '{track.Path ?? root.Name}'");
+            if (track.Bind(root)) continue;
+            m_allBound = false;
+            if (first) Log.Warning($"animator state '{Name}' of '{root.Name}': nothing to animate at '{track.Path ?? root.Name}'");
         }
     }
 
