@@ -35,6 +35,7 @@ public static class InitSceneBuilder
         subtitle.ShadowOffset = new Vector2(0, -4);
         Ui.Place(subtitle.GameObject, new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 330));
 
+        BuildHero(rt);
         var slider = BuildBar(rt, out var percent);
 
         if (StartupNotice.Message is { } notice)
@@ -78,6 +79,42 @@ public static class InitSceneBuilder
             var bob = holder.AddComponent<TileBob>();
             bob.phase = -i * 0.55f;
             bob.amplitude = 9f;
+        }
+    }
+
+    /// <summary>Three picture cards fanned out in the middle, showing what the game is about.</summary>
+    private static void BuildHero(RectTransform parent)
+    {
+        var hero = Ui.Node("Hero", parent);
+        Ui.Place(hero, new Vector2(0.5f, 0.5f), new Vector2(1000, 520), new Vector2(0, -60));
+        var cards = new (string address, float x, float y, float angle)[]
+        {
+            ("Assets/Addressable/Levels/MainLevels/animals/cat_b.jpg", -255, -20, 9f),
+            ("Assets/Addressable/Levels/MainLevels/market/apple_b.jpg", 255, -20, -9f),
+            ("Assets/Addressable/Levels/MainLevels/sums/sunflower_b.jpg", 0, 10, 0f),
+        };
+        foreach (var (address, x, y, angle) in cards)
+        {
+            var card = Ui.Node("Card", hero.Transform);
+            Ui.Place(card, new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(x, y));
+            card.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
+            var shadow = Ui.Image("Shadow", card.Transform, new Color(0.45f, 0.2f, 0.05f, 0.3f), ShapeSprites.SoftShadow(40, 22));
+            Ui.Place(shadow.GameObject, new Vector2(0.5f, 0.5f), new Vector2(420, 424), new Vector2(0, -16));
+            var face = Ui.Image("Face", card.Transform, Color.white, ShapeSprites.RoundedRect(40));
+            Ui.Stretch(face.GameObject);
+            var well = Ui.Image("Well", card.Transform, Color.Hex("#FFF1DA"), ShapeSprites.RoundedRect(30));
+            Ui.Stretch(well.GameObject);
+            well.Transform.OffsetMin = new Vector2(16, 16);
+            well.Transform.OffsetMax = new Vector2(-16, -16);
+            var pictureObject = Ui.Node("Picture", card.Transform);
+            Ui.Stretch(pictureObject);
+            pictureObject.Transform.OffsetMin = new Vector2(16, 16);
+            pictureObject.Transform.OffsetMax = new Vector2(-16, -16);
+            var picture = pictureObject.AddComponent<RawImage>();
+            picture.RaycastTarget = false;
+            var loader = card.AddComponent<PictureCard>();
+            loader.address = address;
+            loader.picture = picture;
         }
     }
 

@@ -1,0 +1,36 @@
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>Shows a packaged picture on a card: loads it in the background and fades it in when it arrives.</summary>
+public sealed class PictureCard : Behaviour
+{
+    public string address = "";
+    public RawImage? picture;
+    private PictureRequest? m_request;
+
+    protected override void Start()
+    {
+        if (picture == null || address.Length == 0) return;
+        picture.Color = picture.Color.WithAlpha(0f);
+        m_request = Addressables.LoadTextureAsync(address);
+        m_request.Completed += OnLoaded;
+    }
+
+    private void OnLoaded(AsyncOperation _)
+    {
+        if (IsDestroyed || picture == null || m_request?.Result is not { } texture)
+        {
+            Addressables.Release(m_request?.Result);
+            return;
+        }
+        picture.Texture = texture;
+        picture.FadeTo(1f, 0.35f).SetEase(Ease.OutQuad).SetUpdate(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_request != null) m_request.Completed -= OnLoaded;
+        Addressables.Release(m_request?.Result);
+    }
+}
