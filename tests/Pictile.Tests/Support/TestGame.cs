@@ -54,6 +54,8 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        // Pictures still decoding would land in the next test's runtime.
+        SpinWait.SpinUntil(() => Addressables.Pending == 0, 5000);
         Host.Dispose();
         Log.RemoveListener(m_listener);
         Clock.Reset();
