@@ -1,0 +1,79 @@
+using Engine;
+
+/// <summary>
+/// The desktop stand-in for the social network SDK's app-event logger: its events go to the local
+/// sink's "social" channel. Like the SDK it becomes ready a moment after it is asked to initialise,
+/// from a timer thread through the main-thread dispatcher. There is no log-in and there are no app links here.
+/// </summary>
+public static class SocialEventLogger
+{
+    public const string CHANNEL = "social";
+
+    private static volatile bool s_initialized;
+    private static bool s_initializing;
+    private static int s_generation;
+    private static readonly List<Action> s_waiting = new();
+
+    static SocialEventLogger() => StaticReset.Register(() =>
+    {
+        lock (s_waiting)
+        {
+            Interlocked.Increment(ref s_generation);
+            s_initialized = false;
+            s_initializing = false;
+            s_waiting.Clear();
+        }
+    });
+
+    /// <summary>How long initialisation takes; tests shorten it.</summary>
+    public static TimeSpan InitDelay { get; set; } = TimeSpan.FromSeconds(0.5);
+
+    public static bool IsInitialized => s_initialized;
+
+    public static bool IsLoggedIn => false;
+
+    /// <summary>Starts initialisation; <paramref name="onInitComplete"/> runs on the main thread when it is done.</summary>
+    public static void Init(Action onInitComplete)
+    {
+        int generation;
+        lock (s_waiting)
+        {
+            if (s_initialized)
+            {
+                MainThreadDispatcher.Enqueue(onInitComplete);
+                return;
+            }
+            s_waiting.Add(onInitComplete);
+            if (s_initializing) return;
+            s_initializing = true;
+            generation = s_generation;
+        }
+        Task.Delay(InitDelay).ContinueWithOnMainThread(_ =>
+        {
+            Action[] ready;
+            lock (s_waiting)
+            {
+                if (generation != s_generation) return;
+                s_initialized = true;
+                ready = s_waiting.ToArray();
+                s_waiting.Clear();
+            }
+            foreach (var callback in ready) callback();
+        });
+    }
+
+    public static void ActivateApp() { }
+
+    public static void LogAppEvent(string name, float? valueToSum, Dictionary<string, object>? parameters)
+    {
+        var list = AnalyticsParameter.FromMap(parameters);
+        if (valueToSum is { } sum) list.Insert(0, AnalyticsParameter.From("_valueToSum", sum));
+        AnalyticsSink.Shared.AddEvent(CHANNEL, name, AnalyticsParameter.ToJson(list), Clock.UtcNow);
+    }
+
+    /// <summary>The app's deep link; on the desktop there is none, so the callback gets empty text.</summary>
+    public static void GetAppLink(Action<string> callback) => callback("");
+
+    /// <summary>Deferred deep-link data; on the desktop there is none, so the callback gets empty text.</summary>
+    public static void FetchDeferredAppLinkData(Action<string> callback) => callback("");
+}
