@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Particles;
 using Engine.Text;
 using Engine.Tweening;
 using Engine.UI;
@@ -213,6 +214,26 @@ public static class GallerySceneBuilder
             tile.Transform.LocalEulerAngles = Vector3.Zero;
             tile.Transform.LocalRotateTo(new Vector3(0, 0, 720), 1.2f).SetEase(Ease.InOutCubic).SetTarget(tile.Transform);
         });
+        var burstCard = GalleryParts.Card("Particles", page, new Vector2(960, 560), new Vector2(0, -700));
+        var burstHeading = Ui.Label("Heading", burstCard, "Particles", 44, GalleryStyle.SoftInk, GameFonts.Bold, TextAnchor.MiddleLeft);
+        Ui.Place(burstHeading.GameObject, new Vector2(0.5f, 1f), new Vector2(880, 70), new Vector2(0, -50));
+        var emitter = Ui.Node("Emitter", burstCard);
+        Ui.Place(emitter, new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(0, 30));
+        var stars = emitter.AddComponent<ParticleSystem>();
+        stars.PlayOnAwake = false;
+        stars.Sprite = ShapeSprites.Star(64);
+        stars.StartColor = Color.Hex("#FFC23D");
+        stars.StartSize = new FloatRange(0.28f, 0.6f);
+        stars.EndSizeFactor = 0.4f;
+        stars.StartSpeed = new FloatRange(2.5f, 6f);
+        stars.SpreadAngle = 180f;
+        stars.Gravity = -7f;
+        stars.StartLifetime = 1.1f;
+        stars.AngularVelocity = new FloatRange(-360f, 360f);
+        stars.MaxParticles = 120;
+        var burst = GalleryParts.Button("Burst", burstCard, "Burst", new Vector2(300, 110), new Vector2(0, -190), Color.Hex("#FFC23D"), Color.Hex("#D9962A"), Color.white);
+        burst.OnClick.AddListener(() => stars.Emit(45));
+
         var shake = GalleryParts.Button("Shake", card, "Shake", new Vector2(250, 110), new Vector2(290, -220), GalleryStyle.Sky, Color.Hex("#2F86CC"), Color.white);
         shake.OnClick.AddListener(() =>
         {
