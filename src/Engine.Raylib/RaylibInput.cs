@@ -19,6 +19,7 @@ internal sealed class RaylibInput
     private readonly bool[] _mouseReleased = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] _keyPressed = new bool[(int)KeyCode.Count];
     private readonly bool[] _keyReleased = new bool[(int)KeyCode.Count];
+    private readonly bool[] _keyRepeated = new bool[(int)KeyCode.Count];
     private readonly List<int> _typed = new(16);
     private float _wheel;
 
@@ -52,6 +53,7 @@ internal sealed class RaylibInput
             }
             _keyPressed[k] |= pressed;
             _keyReleased[k] |= released;
+            _keyRepeated[k] |= Raylib.IsKeyPressedRepeat(key) || (other != KeyboardKey.Null && Raylib.IsKeyPressedRepeat(other));
         }
         // The queue keeps presses whose release came in the same poll.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -87,6 +89,7 @@ internal sealed class RaylibInput
             bool held = Raylib.IsKeyDown(primary[k]) || (alternate[k] != KeyboardKey.Null && Raylib.IsKeyDown(alternate[k]));
             input.KeyHeld[k] = held;
             input.KeyPressed[k] = _keyPressed[k];
+            input.KeyRepeated[k] = _keyRepeated[k];
             // A tap that began and ended between two looks still ends this frame.
             input.KeyReleased[k] = _keyReleased[k] || (_keyPressed[k] && !held);
         }
@@ -98,6 +101,7 @@ internal sealed class RaylibInput
         Array.Clear(_mouseReleased);
         Array.Clear(_keyPressed);
         Array.Clear(_keyReleased);
+        Array.Clear(_keyRepeated);
         _typed.Clear();
         _wheel = 0f;
     }

@@ -34,6 +34,9 @@ public sealed class InputFrame
 
     public readonly bool[] KeyReleased = new bool[(int)KeyCode.Count];
 
+    /// <summary>Key held long enough that the system repeats it this frame (text editing).</summary>
+    public readonly bool[] KeyRepeated = new bool[(int)KeyCode.Count];
+
     /// <summary>Characters typed this frame, in order (code points).</summary>
     public readonly List<int> TypedText = new(16);
 
@@ -49,6 +52,7 @@ public sealed class InputFrame
         Array.Clear(MouseReleased);
         Array.Clear(KeyPressed);
         Array.Clear(KeyReleased);
+        Array.Clear(KeyRepeated);
         WheelDelta = 0;
         TypedText.Clear();
         TouchCount = 0;

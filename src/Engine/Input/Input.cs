@@ -41,6 +41,9 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => s_frame.KeyReleased[(int)key];
 
+    /// <summary>Pressed this frame, or held and repeating (for editing keys such as Backspace).</summary>
+    public static bool GetKeyDownOrRepeat(KeyCode key) => s_frame.KeyPressed[(int)key] || s_frame.KeyRepeated[(int)key];
+
     /// <summary>Code points typed this frame, in order.</summary>
     public static IReadOnlyList<int> TypedText => s_frame.TypedText;
 

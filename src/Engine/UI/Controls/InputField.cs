@@ -115,18 +115,18 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             EndEdit();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Left)) Move(-1);
-        if (Input.GetKeyDown(KeyCode.Right)) Move(1);
+        if (Input.GetKeyDownOrRepeat(KeyCode.Left)) Move(-1);
+        if (Input.GetKeyDownOrRepeat(KeyCode.Right)) Move(1);
         if (Input.GetKeyDown(KeyCode.Home)) Move(-m_value.Length);
         if (Input.GetKeyDown(KeyCode.End)) Move(m_value.Length);
         if (!ReadOnly)
         {
-            if (Input.GetKeyDown(KeyCode.Backspace) && m_caret > 0)
+            if (Input.GetKeyDownOrRepeat(KeyCode.Backspace) && m_caret > 0)
             {
                 m_value.Remove(--m_caret, 1);
                 changed = true;
             }
-            if (Input.GetKeyDown(KeyCode.Delete) && m_caret < m_value.Length)
+            if (Input.GetKeyDownOrRepeat(KeyCode.Delete) && m_caret < m_value.Length)
             {
                 m_value.Remove(m_caret, 1);
                 changed = true;
