@@ -13,6 +13,8 @@ public sealed class AnalyticsSink : IDisposable
     public const string FILE_NAME = "analytics.db";
     public const string TIME_FORMAT = "yyyy-MM-ddTHH:mm:ss.fffZ";
     private const int SCHEMA_VERSION = 1;
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_NOTADB = 26;
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
 
     private static readonly object s_sharedGate = new();
@@ -92,8 +94,9 @@ public sealed class AnalyticsSink : IDisposable
             m_disposed = true;
             m_queue.CompleteAdding();
         }
-        if (!m_thread.Join(StopTimeout)) Log.Warning("analytics: the writer did not finish in time; the last events may be lost");
-        m_queue.Dispose();
+        // A writer still busy keeps its queue: disposing it under the thread would kill the process.
+        if (m_thread.Join(StopTimeout)) m_queue.Dispose();
+        else Log.Warning("analytics: the writer did not finish in time; the last events may be lost");
     }
 
     private void Enqueue(AnalyticsSinkWrite write)
@@ -171,10 +174,12 @@ public sealed class AnalyticsSink : IDisposable
             }
             transaction.Commit();
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
             // Analytics must never stop the game: after one line the rest of the run is not recorded.
             m_failed = true;
+            m_connection?.Dispose();
+            m_connection = null;
             Log.Error($"analytics: {Path} cannot be written ({e.Message}); events of this run are not kept");
         }
     }
@@ -183,18 +188,43 @@ public sealed class AnalyticsSink : IDisposable
     {
         string? folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            return OpenAndPrepare();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB)
+        {
+            // A damaged file is kept for inspection under a time stamp and a new one started.
+            string target = Path + ".damaged-" + Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            foreach (string suffix in new[] { "", "-wal", "-shm" })
+                if (File.Exists(Path + suffix)) File.Move(Path + suffix, target + suffix, overwrite: true);
+            Log.Warning($"analytics: {Path} could not be read ({e.Message}); it was kept as {target} and a new one started");
+            return OpenAndPrepare();
+        }
+    }
+
+    private SqliteConnection OpenAndPrepare()
+    {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            "PRAGMA journal_mode = WAL;" +
-            "CREATE TABLE IF NOT EXISTS events(" +
-            " id INTEGER PRIMARY KEY AUTOINCREMENT, session TEXT NOT NULL, channel TEXT NOT NULL, name TEXT NOT NULL," +
-            " params TEXT, time TEXT NOT NULL, uploaded INTEGER NOT NULL DEFAULT 0);" +
-            "CREATE TABLE IF NOT EXISTS user_properties(" +
-            " name TEXT PRIMARY KEY, value TEXT NOT NULL, time TEXT NOT NULL, session TEXT NOT NULL);" +
-            $"PRAGMA user_version = {SCHEMA_VERSION};";
-        command.ExecuteNonQuery();
+        try
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText =
+                "PRAGMA journal_mode = WAL;" +
+                "CREATE TABLE IF NOT EXISTS events(" +
+                " id INTEGER PRIMARY KEY AUTOINCREMENT, session TEXT NOT NULL, channel TEXT NOT NULL, name TEXT NOT NULL," +
+                " params TEXT, time TEXT NOT NULL, uploaded INTEGER NOT NULL DEFAULT 0);" +
+                "CREATE TABLE IF NOT EXISTS user_properties(" +
+                " name TEXT PRIMARY KEY, value TEXT NOT NULL, time TEXT NOT NULL, session TEXT NOT NULL);" +
+                $"PRAGMA user_version = {SCHEMA_VERSION};";
+            command.ExecuteNonQuery();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
         return connection;
     }
 }
