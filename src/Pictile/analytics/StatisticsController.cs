@@ -34,8 +34,9 @@ public sealed class StatisticsController : Behaviour
             if (live != null && !live.IsDestroyed) return live;
             live = GameObject.FindObjectOfType<StatisticsController>();
             if (live != null) return s_instance = live;
-            new GameObject(nameof(StatisticsController)).AddComponent<StatisticsController>();
-            return s_instance!;
+            var made = new GameObject(nameof(StatisticsController)).AddComponent<StatisticsController>();
+            // While a scene is being built its Awake comes later; the new facade answers already.
+            return s_instance ??= made;
         }
     }
 
