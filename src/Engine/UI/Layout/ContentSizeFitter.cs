@@ -12,12 +12,20 @@ public sealed class ContentSizeFitter : Behaviour
         if (HorizontalFit != FitMode.Unconstrained)
         {
             float w = HorizontalFit == FitMode.MinSize ? LayoutUtility.GetMinSize(t, 0) : LayoutUtility.GetPreferredSize(t, 0);
-            if (MathF.Abs(t.Rect.width - w) > 0.001f) t.SetSizeWithCurrentAnchors(0, w);
+            if (MathF.Abs(t.Rect.width - w) > 0.001f)
+            {
+                t.SetSizeWithCurrentAnchors(0, w);
+                LayoutRebuilder.NoteChange();
+            }
         }
         if (VerticalFit != FitMode.Unconstrained)
         {
             float h = VerticalFit == FitMode.MinSize ? LayoutUtility.GetMinSize(t, 1) : LayoutUtility.GetPreferredSize(t, 1);
-            if (MathF.Abs(t.Rect.height - h) > 0.001f) t.SetSizeWithCurrentAnchors(1, h);
+            if (MathF.Abs(t.Rect.height - h) > 0.001f)
+            {
+                t.SetSizeWithCurrentAnchors(1, h);
+                LayoutRebuilder.NoteChange();
+            }
         }
     }
 }

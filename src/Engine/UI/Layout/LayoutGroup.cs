@@ -53,14 +53,18 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     /// <summary>Places a child with its top-left corner at (x, y) from the group's top-left corner, y growing downwards.</summary>
     private protected static void Place(RectTransform child, float x, float y, float width, float height, bool setWidth, bool setHeight)
     {
-        child.AnchorMin = new Vector2(0, 1);
-        child.AnchorMax = new Vector2(0, 1);
+        var anchor = new Vector2(0, 1);
         var size = child.SizeDelta;
         if (setWidth) size.X = width;
         if (setHeight) size.Y = height;
-        child.SizeDelta = size;
         var pivot = child.Pivot;
-        child.AnchoredPosition = new Vector2(x + size.X * pivot.X, -(y + size.Y * (1 - pivot.Y)));
+        var position = new Vector2(x + size.X * pivot.X, -(y + size.Y * (1 - pivot.Y)));
+        if (child.AnchorMin == anchor && child.AnchorMax == anchor && child.SizeDelta == size && child.AnchoredPosition == position) return;
+        child.AnchorMin = anchor;
+        child.AnchorMax = anchor;
+        child.SizeDelta = size;
+        child.AnchoredPosition = position;
+        LayoutRebuilder.NoteChange();
     }
 
     private protected Vector2 InnerSize()
