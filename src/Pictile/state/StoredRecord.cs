@@ -1,0 +1,35 @@
+using System.Globalization;
+using Engine;
+using RealTimeData;
+
+/// <summary>
+/// Reads saved records. A stored text that does not parse is kept under a backup key and logged, its
+/// own key is cleared, and the record starts fresh: one damaged record costs only itself.
+/// </summary>
+public static class StoredRecord
+{
+    public const string BACKUP_PREFIX = "Unreadable_";
+
+    /// <summary>The record under <paramref name="key"/>, or <paramref name="fresh"/> when the key is empty or unreadable.</summary>
+    public static T Read<T>(string key, Func<T> fresh) where T : SerializeAble<T>, new()
+    {
+        string text = PlayerPrefs.GetString(key);
+        if (string.IsNullOrEmpty(text)) return fresh();
+        if (SerializeAble<T>.TryDeserialize(text, out var record, out string error)) return record;
+
+        string backup = BackupKey(key);
+        PlayerPrefs.SetString(backup, text);
+        PlayerPrefs.DeleteKey(key);
+        Log.Warning($"saved record '{key}' could not be read ({error}); its text was kept under '{backup}' and it starts afresh");
+        return fresh();
+    }
+
+    /// <summary>A backup key that does not overwrite an earlier backup of the same record.</summary>
+    private static string BackupKey(string key)
+    {
+        string stamp = Clock.Now.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        string backup = BACKUP_PREFIX + key + "_" + stamp;
+        for (int n = 2; PlayerPrefs.HasKey(backup); n++) backup = BACKUP_PREFIX + key + "_" + stamp + "_" + n.ToString(CultureInfo.InvariantCulture);
+        return backup;
+    }
+}
