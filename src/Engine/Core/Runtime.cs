@@ -54,6 +54,8 @@ public sealed partial class Runtime : IDisposable
         Backend = backend;
         PersistentScene = new Scene("DontDestroyOnLoad", activated: true);
         s_current = this;
+        // Work handed over for an earlier runtime (tests make many) must not run in this one.
+        MainThreadDispatcher.Clear();
         Time.Reset();
         StaticReset.RunAll();
     }

@@ -9,7 +9,7 @@ public static class Addressables
     /// <summary>The folder addresses are relative to (the folder holding Assets/); tests may change it.</summary>
     public static string Root { get; set; } = AppContext.BaseDirectory;
 
-    /// <summary>Loads in progress (tests and the loading screen use it).</summary>
+    /// <summary>Pictures being read and decoded on worker threads now (tests wait for it to reach 0).</summary>
     public static int Pending => s_pending;
 
     private static int s_pending;
@@ -37,9 +37,9 @@ public static class Addressables
             {
                 error = e.Message;
             }
+            // Counted as pending while the worker reads and decodes; once the hand-over is queued it no longer is.
             MainThreadDispatcher.Enqueue(() =>
             {
-                Interlocked.Decrement(ref s_pending);
                 if (image == null)
                 {
                     Fail(request, $"picture '{address}': {error}");
@@ -48,6 +48,7 @@ public static class Addressables
                 request.Result = Texture2D.FromPixels(address, image.Width, image.Height, image.Pixels);
                 request.Finish();
             });
+            Interlocked.Decrement(ref s_pending);
         }, null);
         return request;
     }

@@ -2,7 +2,10 @@ using System.Collections;
 using Basalt.Core;
 using Engine;
 
-/// <summary>Builds the scene "Load": the frame behaviour with the game's start-up object.</summary>
+/// <summary>
+/// Builds the scene "Load": the frame behaviour with the game's start-up object, and the analytics facade
+/// and the remote configuration, which keep themselves across scene loads.
+/// </summary>
 public static class LoadSceneBuilder
 {
     public static IEnumerator? Build(Scene scene)
@@ -11,6 +14,8 @@ public static class LoadSceneBuilder
         var startup = go.AddComponent<MainStartup>();
         var core = go.AddComponent<CoreMain>();
         core.startup = startup;
+        new GameObject("StatisticsController").AddComponent<StatisticsController>();
+        new GameObject("RemoteConfigController").AddComponent<RemoteConfigController>();
         return null;
     }
 }
