@@ -113,7 +113,7 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
 
         UnlockMainLevels();
 
-        m_settingsData.language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName.ToLowerInvariant();
+        m_settingsData.language = DeviceLanguage();
         LoadLanguage();
 
         if (m_backGiftData.startActive) StartCoroutine(WaitBackGift());
@@ -299,6 +299,13 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
             if (m_languages[i] == m_settingsData.language && i < m_allFonts.Length) m_curLanguageFont = m_allFonts[i];
         TemplateDataManager.Instance.LoadModelTemplate<LanguageData>("Tables/Language" + "En", true);
         GameController.Instance?.ChangeLanguage();
+    }
+
+    /// <summary>The device's two-letter language code; a machine without one reads as English.</summary>
+    private static string DeviceLanguage()
+    {
+        var culture = CultureInfo.CurrentUICulture;
+        return culture.Equals(CultureInfo.InvariantCulture) ? "en" : culture.TwoLetterISOLanguageName.ToLowerInvariant();
     }
 
     public void ChangeLanguage(int index)

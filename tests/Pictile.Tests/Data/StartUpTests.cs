@@ -154,6 +154,23 @@ public class StartUpTests
         Assert.Contains("\"login\":1", store.GetString("2026-12-23"));
     }
 
+    [Fact]
+    public void SavedMuteSettingsSilenceTheMusicAndTheSoundBusAtStart()
+    {
+        var stored = new Dictionary<string, PrefValueCopy>
+        {
+            ["SettingsData"] = PrefValueCopy.OfText("{\"isNewModel\":false,\"musicMute\":true,\"soundMute\":true}"),
+        };
+        using var game = new TestGame("2026-12-23T10:00:00", start: false);
+        Restore(game.Host.Store, stored);
+        game.Host.Start();
+        game.RunUntil(() => GameController.Instance?.IsInitialized == true);
+
+        Assert.Equal(0f, Engine.Audio.AudioManager.PlaylistMasterVolume);
+        Assert.True(Engine.Audio.AudioManager.IsBusMuted(Engine.Audio.AudioManager.SoundBus));
+        Assert.False(DataCenter.Instance.IsnewModel());
+    }
+
     private static Dictionary<string, PrefValueCopy> Snapshot(PreferenceStore store) =>
         store.Keys.ToDictionary(k => k, k => store.KindOf(k) == PrefKind.Int
             ? PrefValueCopy.OfNumber(store.GetInt(k))
