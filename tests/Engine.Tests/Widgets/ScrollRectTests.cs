@@ -5,10 +5,13 @@ namespace Engine.Tests.Widgets;
 
 public sealed class ScrollRectTests
 {
-    [Fact]
-    public void A_drag_moves_the_content_with_the_pointer_after_the_drag_threshold()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(2160, 3840)]
+    [InlineData(540, 960)]
+    public void A_drag_moves_the_content_with_the_pointer_after_the_drag_threshold(int screenWidth, int screenHeight)
     {
-        using var view = new ScrollViewFixture();
+        using var view = new ScrollViewFixture(screenWidth, screenHeight);
         view.Scroll.Inertia = false;
         int started = 0;
         view.Scroll.DragStarted += () => started++;

@@ -14,9 +14,9 @@ internal sealed class ScrollViewFixture : IDisposable
     public const float ContentHeight = 3000f;
     public const float Range = ContentHeight - ViewHeight;
 
-    public ScrollViewFixture(Func<GameObject, ScrollRect>? addScrollRect = null)
+    public ScrollViewFixture(int screenWidth = 1080, int screenHeight = 1920)
     {
-        Ui = new UiScene();
+        Ui = new UiScene(screenWidth, screenHeight);
         var view = UiScene.AddImage("Scroll View", Ui.Canvas.Transform, Vector2.Zero, new Vector2(600, ViewHeight));
         view.GameObject.AddComponent<RectMask>();
         var content = new GameObject("Content", view.Transform).Transform;
@@ -32,7 +32,7 @@ internal sealed class ScrollViewFixture : IDisposable
             row.AnchoredPosition = new Vector2(0, -50 - i * 100);
             row.GameObject.AddComponent<Image>();
         }
-        Scroll = addScrollRect?.Invoke(view.GameObject) ?? view.GameObject.AddComponent<ScrollRect>();
+        Scroll = view.GameObject.AddComponent<ScrollRect>();
         Scroll.Content = content;
         Scroll.Horizontal = false;
         Content = content;
