@@ -31,15 +31,16 @@ public static class MidMsgBuilder
         var root = new GameObject("MidMsg Item", parent);
         var rt = root.Transform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(640, 124);
+        // Shorter than the 100 units a new message lifts the others by, so stacked cards keep a gap.
+        rt.SizeDelta = new Vector2(640, 84);
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         // A message never takes a tap from what lies under it.
         group.BlocksRaycasts = false;
         group.Interactable = false;
 
-        var shadow = Stretch("Shadow", rt, new Vector2(-26, -34), new Vector2(26, 18)).AddComponent<Image>();
-        shadow.Sprite = ShapeSprites.SoftShadow(40, 26);
+        var shadow = Stretch("Shadow", rt, new Vector2(-22, -28), new Vector2(22, 6)).AddComponent<Image>();
+        shadow.Sprite = ShapeSprites.SoftShadow(34, 20);
         shadow.Type = ImageType.Sliced;
         shadow.Color = s_shadow;
         shadow.RaycastTarget = false;
@@ -50,12 +51,12 @@ public static class MidMsgBuilder
         face.Color = Color.white;
         face.RaycastTarget = false;
 
-        var label = Stretch("Label", rt, new Vector2(44, 12), new Vector2(-44, -12)).AddComponent<Engine.UI.Text>();
+        var label = Stretch("Label", rt, new Vector2(40, 8), new Vector2(-40, -8)).AddComponent<Engine.UI.Text>();
         label.Font = GameFonts.SemiBold ?? Font.Default;
-        label.FontSize = 46;
+        label.FontSize = 40;
         label.BestFit = true;
-        label.MinSize = 28;
-        label.MaxSize = 46;
+        label.MinSize = 24;
+        label.MaxSize = 40;
         label.Color = s_ink;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;

@@ -23,7 +23,7 @@ public sealed class UGUIMidMsgAnimator : Behaviour
     /// <summary>Widest and narrowest card, in UI units.</summary>
     public float maxCardWidth = 940f;
     public float minCardWidth = 360f;
-    public float cardPadding = 110f;
+    public float cardPadding = 100f;
 
     private CanvasGroup? m_group;
     private Tween? m_fade;
