@@ -82,13 +82,8 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
         m_collectionData = StoredRecord.Read(KEY_COLLECTION_DATA, () => new CollectionData());
         m_settingsData = StoredRecord.Read(KEY_SETTINGS_DATA, () => new SettingsData());
 
-        bool freshTasks = false;
-        m_dailyTaskDataList = StoredRecord.Read(KEY_DAILYTASK_DATA, () =>
-        {
-            freshTasks = true;
-            return NewTaskList();
-        });
-        if (freshTasks) RefreshDateData();
+        // An empty key builds the list fresh, as a new day does.
+        m_dailyTaskDataList = StoredRecord.Read(KEY_DAILYTASK_DATA, NewTaskList);
 
         m_backGiftData = StoredRecord.Read(KEY_BACK_GIFT_DATA, () => new BackGiftData());
         m_endLessGiftData = StoredRecord.Read(KEY_END_LESS_GIFT_DATA, NewEndLessGiftData);
@@ -100,6 +95,7 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
             newDay = true;
             return new DailyData();
         });
+        // A day without a record yet starts with a fresh task list.
         if (newDay) RefreshDateData();
 
         m_leaderBoardData = StoredRecord.Read(KEY_LEADER_BOARD_DATA, () => new LeaderBoardData());

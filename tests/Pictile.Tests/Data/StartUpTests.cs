@@ -155,6 +155,30 @@ public class StartUpTests
     }
 
     [Fact]
+    public void TheHeartbeatStoresTheLastOnlineTimeEveryFiveMinutesOfGameTime()
+    {
+        using var game = new TestGame("2026-12-23T10:00:00");
+        game.RunUntil(() => GameController.Instance?.IsInitialized == true);
+        long LastOnline() => long.Parse(Regex.Match(game.Host.Store.GetString("BackGiftData"), "\"lastOnlineTicks\":(\\d+)").Groups[1].Value,
+            System.Globalization.CultureInfo.InvariantCulture);
+        long first = LastOnline();
+
+        // Game time runs 60 times faster than the wall clock here: a frame is a second of waiting.
+        Time.TimeScale = 60f;
+        try
+        {
+            game.Frames(290);
+            Assert.Equal(first, LastOnline());
+            game.Frames(20);
+            Assert.InRange(LastOnline() - first, 4 * TimeSpan.TicksPerSecond, 6 * TimeSpan.TicksPerSecond);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void SavedMuteSettingsSilenceTheMusicAndTheSoundBusAtStart()
     {
         var stored = new Dictionary<string, PrefValueCopy>
