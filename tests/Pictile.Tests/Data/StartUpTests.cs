@@ -123,6 +123,29 @@ public class StartUpTests
     }
 
     [Fact]
+    public void AScriptPreparedEarlierProgressIsConvertedAtTheStart()
+    {
+        using var game = new TestGame("2026-12-23T10:00:00", start: false);
+        var output = new StringWriter();
+        var driver = ScriptDriver.FromLines(new[]
+        {
+            "setpref LevelData text {\"overlevelIndex\":5,\"curMainLevelIndex\":1,\"curLevelIndex\":5,\"mainLevelList\":[]}",
+            "until active GameController 10",
+            "frames 5",
+            "pref LevelData",
+            "pref LevelData2",
+            "quit",
+        }, game.Host, out string error, output);
+        Assert.NotNull(driver);
+        game.Host.Start();
+        for (int i = 0; i < 3000 && !game.Runtime.QuitRequested; i++) game.Runtime.RunFrame();
+
+        Assert.Equal(0, game.Runtime.ExitCode);
+        Assert.Equal("LevelData =  (text)\nLevelData2 = {\"overlevelIndex\":5,\"curMainLevelIndex\":1,\"curLevelIndex\":5} (text)\n",
+            output.ToString().Replace("\r\n", "\n"));
+    }
+
+    [Fact]
     public void AnUnreadableRecordIsKeptAsideAndLoggedAndTheGameStartsWithTheOtherRecordsIntact()
     {
         var stored = new Dictionary<string, PrefValueCopy>
