@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tests.UI;
 using Engine.UI;
 
 namespace Engine.Tests.Widgets;
@@ -78,6 +79,75 @@ public sealed class ScrollRectTests
         view.Backend.ReleaseMouse(view.Ui.Pixel(new Vector2(0, pull)));
         view.Ui.World.Step(90);
         Assert.Equal(edge, view.Y, 0.5f);
+    }
+
+    [Fact]
+    public void A_flick_towards_the_end_overshoots_and_settles_exactly_on_the_end()
+    {
+        using var view = new ScrollViewFixture();
+        view.Content.AnchoredPosition = new Vector2(0, 2000);
+        view.Ui.World.Step();
+        view.Drag(new Vector2(0, -300), new Vector2(0, 300), steps: 6);
+
+        float furthest = view.Y;
+        for (int i = 0; i < 120; i++)
+        {
+            view.Ui.World.Step();
+            furthest = MathF.Max(furthest, view.Y);
+        }
+        Assert.True(furthest > ScrollViewFixture.Range + 5f, $"furthest {furthest}");
+        Assert.Equal(ScrollViewFixture.Range, view.Y, 0.5f);
+        Assert.Equal(0f, view.Scroll.VerticalNormalizedPosition, 0.001f);
+    }
+
+    [Fact]
+    public void Content_shorter_than_the_view_springs_back_to_the_top_and_reads_as_at_the_top()
+    {
+        using var view = new ScrollViewFixture();
+        view.Content.SizeDelta = new Vector2(0, 500);
+        view.Ui.World.Step();
+        Assert.Equal(1f, view.Scroll.VerticalNormalizedPosition);
+
+        view.Drag(Vector2.Zero, new Vector2(0, 220), steps: 2);
+        Assert.True(view.Y > 10f, $"content at {view.Y}");
+        view.Ui.World.Step(120);
+
+        Assert.Equal(0f, view.Y, 0.5f);
+        Assert.Equal(1f, view.Scroll.VerticalNormalizedPosition);
+    }
+
+    [Fact]
+    public void A_horizontal_view_drags_sideways_only_and_the_wheel_moves_it_too()
+    {
+        using var ui = new UiScene();
+        var view = UiScene.AddImage("View", ui.Canvas.Transform, Vector2.Zero, new Vector2(600, 300));
+        var content = new GameObject("Content", view.Transform).Transform;
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = new Vector2(0, 0.5f);
+        content.SizeDelta = new Vector2(2000, 0);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        ui.World.Step();
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 0.001f);
+
+        ui.World.Backend.PressMouse(ui.Pixel(new Vector2(100, 0)));
+        ui.World.Backend.MoveMouse(ui.Pixel(new Vector2(80, 0)));
+        ui.World.Backend.MoveMouse(ui.Pixel(new Vector2(-220, 30)));
+        ui.World.Backend.ReleaseMouse(ui.Pixel(new Vector2(-220, 30)));
+        ui.World.Step(5);
+        Assert.Equal(new Vector2(-300, 0), content.AnchoredPosition);
+
+        scroll.HorizontalNormalizedPosition = 0.5f;
+        Assert.Equal(-700f, content.AnchoredPosition.X, 0.01f);
+        // Turning the wheel down moves on to the right, as it moves down a vertical list.
+        ui.World.Backend.MoveMouse(ui.Pixel(Vector2.Zero));
+        ui.World.Backend.Scroll(-1);
+        ui.World.Step(3);
+        Assert.Equal(-700f - scroll.ScrollSensitivity, content.AnchoredPosition.X, 0.01f);
+        Assert.True(scroll.HorizontalNormalizedPosition > 0.5f);
     }
 
     [Fact]

@@ -101,7 +101,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         float contentSize = axis == 0 ? content.width : content.height;
         float viewMin = axis == 0 ? view.xMin : view.yMin;
         float viewSize = axis == 0 ? view.width : view.height;
-        if (contentSize <= viewSize) return viewMin > contentMin ? 1f : 0f;
+        // Content that fits rests at the top left, so it reads as scrolled to the top (1) or the left (0).
+        if (contentSize <= viewSize) return axis == 0 ? 0f : 1f;
         return (viewMin - contentMin) / (contentSize - viewSize);
     }
 
@@ -197,7 +198,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         var delta = eventData.ScrollDelta;
         delta.Y = -delta.Y;
         if (Vertical && !Horizontal && MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X;
-        if (Horizontal && !Vertical && MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
+        // Turning the wheel down moves on through a list: down a vertical one, to the right along a horizontal one.
+        if (Horizontal && !Vertical && MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = -delta.Y;
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == MovementType.Clamped) position += EdgeOffset(position - Content.AnchoredPosition);
         m_velocity = Vector2.Zero;
