@@ -6,9 +6,9 @@ namespace Engine;
 /// </summary>
 public static class Rng
 {
-    private static Random s_random = new(Environment.TickCount);
+    private static Random s_random = new();
 
-    static Rng() => StaticReset.Register(() => { if (!IsFixed) s_random = new Random(Environment.TickCount); });
+    static Rng() => StaticReset.Register(() => { if (!IsFixed) s_random = new Random(); });
 
     /// <summary>True when a fixed seed was given; <see cref="InitState"/> then does nothing.</summary>
     public static bool IsFixed { get; private set; }
