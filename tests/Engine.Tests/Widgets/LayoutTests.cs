@@ -108,6 +108,58 @@ public sealed class LayoutTests
         AssertPlaced(new Vector4(10, 480, 100, 100), c);
     }
 
+    public static TheoryData<float, float[]> SizedRowCases => new()
+    {
+        // Room to spare (1000 - 300 - 20 spacing): the flexible children share it 1 : 2, the last keeps its preferred 100.
+        { 1000f, new[] { 100 + 680f / 3, 100 + 1360f / 3, 100f } },
+        // Short of room (300 for 320): each keeps the same share, 100 of 120, of the way from least to preferred.
+        { 300f, new[] { 50 + 50f * 100 / 120, 50 + 50f * 100 / 120, 80 + 20f * 100 / 120 } },
+        // Less than the least sizes: they stay at their least and overflow.
+        { 100f, new[] { 50f, 50f, 80f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SizedRowCases))]
+    public void Sized_children_share_spare_room_by_weight_and_shrink_towards_their_least_size_when_short(float width, float[] expected)
+    {
+        using var ui = new UiScene();
+        var box = Box(ui, width, 100);
+        var group = box.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.ChildControlWidth = true;
+        group.ChildForceExpandWidth = false;
+        group.Spacing = 10;
+        var sizes = new (float min, float preferred, float flexible)[] { (50, 100, 1), (50, 100, 2), (80, 100, -1) };
+        var children = sizes.Select(s =>
+        {
+            var e = Child(box, 10, 10).GameObject.AddComponent<LayoutElement>();
+            (e.MinWidth, e.PreferredWidth, e.FlexibleWidth) = s;
+            return e.Transform;
+        }).ToArray();
+        ui.World.Step();
+
+        for (int i = 0; i < children.Length; i++) Assert.Equal(expected[i], children[i].SizeDelta.X, 0.01f);
+        Assert.Equal(0f, Placed(children[0]).X, 0.01f);
+        Assert.Equal(expected[0] + 10, Placed(children[1]).X, 0.01f);
+    }
+
+    [Fact]
+    public void A_flexible_grid_takes_as_many_columns_as_fit_and_centres_the_block()
+    {
+        using var ui = new UiScene();
+        var box = Box(ui, 800, 600);
+        var grid = box.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 100);
+        grid.Spacing = new Vector2(10, 10);
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        var cells = Enumerable.Range(0, 10).Select(_ => Child(box, 30, 30)).ToArray();
+        ui.World.Step();
+
+        Assert.Equal((7, 2), grid.GridShape());
+        AssertPlaced(new Vector4(20, 0, 100, 100), cells[0]);
+        AssertPlaced(new Vector4(680, 0, 100, 100), cells[6]);
+        AssertPlaced(new Vector4(20, 110, 100, 100), cells[7]);
+    }
+
     [Fact]
     public void A_grid_with_a_fixed_column_count_fills_rows_from_the_top_left()
     {

@@ -74,14 +74,24 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float available = main == 0 ? inner.X : inner.Y;
         float crossAvailable = cross == 0 ? inner.X : inner.Y;
 
-        float used = 0, totalFlex = 0;
+        float used = 0, usedMin = 0, totalFlex = 0;
         for (int i = 0; i < m_children.Count; i++)
         {
             var c = m_children[i];
-            used += MathF.Max(ChildSize(c, main, 0), ChildSize(c, main, 1));
+            float min = ChildSize(c, main, 0);
+            usedMin += min;
+            used += MathF.Max(min, ChildSize(c, main, 1));
             totalFlex += MathF.Max(0, ChildFlex(c, main));
         }
-        if (m_children.Count > 1) used += Spacing * (m_children.Count - 1);
+        if (m_children.Count > 1)
+        {
+            used += Spacing * (m_children.Count - 1);
+            usedMin += Spacing * (m_children.Count - 1);
+        }
+        // Sized children short of room give up part of the way from their preferred towards their least size.
+        float shrink = Controls(main) && available < used && used > usedMin
+            ? Math.Clamp((available - usedMin) / (used - usedMin), 0f, 1f)
+            : 1f;
         float spare = MathF.Max(0, available - used);
         float offset = totalFlex > 0 ? 0 : spare * AlignmentOnAxis(main);
 
@@ -89,7 +99,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         for (int i = 0; i < m_children.Count; i++)
         {
             var c = m_children[i];
-            float size = MathF.Max(ChildSize(c, main, 0), ChildSize(c, main, 1));
+            float least = ChildSize(c, main, 0);
+            float size = least + (MathF.Max(least, ChildSize(c, main, 1)) - least) * shrink;
             float slot = size;
             float flex = MathF.Max(0, ChildFlex(c, main));
             if (totalFlex > 0 && flex > 0)
