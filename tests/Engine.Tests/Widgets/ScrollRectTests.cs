@@ -35,6 +35,26 @@ public sealed class ScrollRectTests
     }
 
     [Fact]
+    public void A_finger_drags_the_content_as_the_mouse_does_and_a_lifted_finger_lets_it_glide()
+    {
+        using var view = new ScrollViewFixture();
+        var backend = view.Backend;
+        backend.Touch(0, TouchPhase.Began, view.Ui.Pixel(new Vector2(0, -200)));
+        backend.Touch(0, TouchPhase.Moved, view.Ui.Pixel(new Vector2(0, -180)));
+        for (int i = 1; i <= 4; i++) backend.Touch(0, TouchPhase.Moved, view.Ui.Pixel(new Vector2(0, -180 + i * 50)));
+        view.Ui.World.Step(6);
+        Assert.Equal(200f, view.Y, 0.01f);
+        Assert.True(view.Scroll.IsDragging);
+
+        backend.Touch(0, TouchPhase.Ended, view.Ui.Pixel(new Vector2(0, 20)));
+        view.Ui.World.Step(2);
+        Assert.False(view.Scroll.IsDragging);
+        float released = view.Y;
+        view.Ui.World.Step(10);
+        Assert.True(view.Y > released + 20f, $"released at {released}, now {view.Y}");
+    }
+
+    [Fact]
     public void After_a_flick_the_content_glides_on_slowing_down_until_it_stops()
     {
         using var view = new ScrollViewFixture();
