@@ -1,3 +1,4 @@
+using Basalt.Core.UGUI;
 using System.Numerics;
 using Engine;
 using Engine.Text;
@@ -43,7 +44,7 @@ public static class GalleryParts
     {
         var holder = Ui.Node(name, parent);
         Ui.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(420, 80), offset);
-        var hit = holder.AddComponent<UGUIHitArea>();
+        var hit = holder.AddComponent<UGUIRaycastOnly>();
         hit.RaycastTarget = true;
         var box = Ui.Image("Box", holder.Transform, GalleryStyle.Track, ShapeSprites.RoundedRect(18));
         box.Transform.AnchorMin = box.Transform.AnchorMax = new Vector2(0, 0.5f);

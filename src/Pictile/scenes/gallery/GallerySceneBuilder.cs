@@ -1,3 +1,4 @@
+using Basalt.Core.UGUI;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -146,7 +147,7 @@ public static class GallerySceneBuilder
         Ui.Stretch(view);
         view.Transform.OffsetMin = new Vector2(40, 40);
         view.Transform.OffsetMax = new Vector2(-40, -20);
-        var hit = view.AddComponent<UGUIHitArea>();
+        var hit = view.AddComponent<UGUIRaycastOnly>();
         hit.RaycastTarget = true;
         view.AddComponent<RectMask>();
         var content = Ui.Node("Content", view.Transform);
@@ -231,8 +232,15 @@ public static class GallerySceneBuilder
         stars.StartLifetime = 1.1f;
         stars.AngularVelocity = new FloatRange(-360f, 360f);
         stars.MaxParticles = 120;
-        var burst = GalleryParts.Button("Burst", burstCard, "Burst", new Vector2(300, 110), new Vector2(0, -190), Color.Hex("#FFC23D"), Color.Hex("#D9962A"), Color.white);
+        var burst = GalleryParts.Button("Burst", burstCard, "Burst", new Vector2(300, 110), new Vector2(-170, -190), Color.Hex("#FFC23D"), Color.Hex("#D9962A"), Color.white);
         burst.OnClick.AddListener(() => stars.Emit(45));
+
+        // Floating messages rise over the whole page; each tap adds the next one.
+        var messages = MidMsgBuilder.Build(page, MidMsgBuilder.Message);
+        string[] texts = { "Well done!", "+10 gold", "New chapter unlocked", "Not enough gold" };
+        int next = 0;
+        var say = GalleryParts.Button("Message", burstCard, "Message", new Vector2(300, 110), new Vector2(170, -190), GalleryStyle.Sky, Color.Hex("#2F86CC"), Color.white);
+        say.OnClick.AddListener(() => messages.ShowMsg(texts[next++ % texts.Length]));
 
         var shake = GalleryParts.Button("Shake", card, "Shake", new Vector2(250, 110), new Vector2(290, -220), GalleryStyle.Sky, Color.Hex("#2F86CC"), Color.white);
         shake.OnClick.AddListener(() =>
