@@ -6,7 +6,7 @@ namespace Engine.Storage;
 /// Moves a database that cannot be read out of the way, together with its journal files, so that
 /// a new one can start and nothing of the old one is lost.
 /// </summary>
-internal static class DamagedFileMover
+public static class DamagedFileMover
 {
     // The companions keep their suffix after the new name, so opening the moved file with SQLite
     // still finds its write-ahead log.

@@ -195,9 +195,7 @@ public sealed class AnalyticsSink : IDisposable
         catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB)
         {
             // A damaged file is kept for inspection under a time stamp and a new one started.
-            string target = Path + ".damaged-" + Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            foreach (string suffix in new[] { "", "-wal", "-shm" })
-                if (File.Exists(Path + suffix)) File.Move(Path + suffix, target + suffix, overwrite: true);
+            string target = Engine.Storage.DamagedFileMover.MoveAside(Path, Clock.Now);
             Log.Warning($"analytics: {Path} could not be read ({e.Message}); it was kept as {target} and a new one started");
             return OpenAndPrepare();
         }
