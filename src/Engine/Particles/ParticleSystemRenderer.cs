@@ -28,6 +28,9 @@ public sealed class ParticleSystemRenderer : Graphic
 
     public override Texture2D? MainTexture => m_sprite?.Texture;
 
+    // Particles fly well outside the emitter's own rectangle.
+    internal override bool StaysInsideItsRect => false;
+
     /// <summary>The system's material, so code that looks at graphics finds the particles' look.</summary>
     public override Material? Material => (System ??= GetComponent<ParticleSystem>())?.Material;
 

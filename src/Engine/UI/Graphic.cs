@@ -83,6 +83,9 @@ public abstract class Graphic : Behaviour
         }
     }
 
+    /// <summary>Draws only within its own rectangle, so a mask may skip it when the rectangle is hidden.</summary>
+    internal virtual bool StaysInsideItsRect => true;
+
     /// <summary>Named look properties ("_MainTex" replaces the texture; "_MinY"/"_MaxY" clip to a band of world heights).</summary>
     public virtual Material? Material => null;
 

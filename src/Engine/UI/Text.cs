@@ -134,6 +134,9 @@ public class Text : Graphic, ILayoutElement
 
     protected override void OnPopulateMesh(VertexHelper vh) { }
 
+    internal override bool StaysInsideItsRect =>
+        m_horizontal == HorizontalWrapMode.Wrap && m_vertical == VerticalWrapMode.Truncate && OutlineColor.a <= 0 && ShadowColor.a <= 0;
+
     private bool Relayout()
     {
         var font = Font;

@@ -191,6 +191,8 @@ public sealed class UISystem
             {
                 if (comps[i] is Graphic { IsActiveAndEnabled: true } graphic)
                 {
+                    // Inside a mask, a graphic wholly outside the visible part is not drawn at all.
+                    if (m_clipStack.Count > 0 && graphic.StaysInsideItsRect && IsOutside(graphic.Transform, ref ctx, m_clipStack[^1])) continue;
                     try
                     {
                         graphic.Draw(renderer, ref ctx);
@@ -211,6 +213,20 @@ public sealed class UISystem
             if (m_clipStack.Count > 0) ApplyClip(renderer, m_clipStack[^1]);
             else renderer.ClearClip();
         }
+    }
+
+    private static bool IsOutside(RectTransform t, ref DrawContext ctx, Rect clip)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        t.GetWorldCorners(corners);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = ctx.WorldToGameArea(corners[i]);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        return x1 < clip.xMin || x0 > clip.xMax || y1 < clip.yMin || y0 > clip.yMax;
     }
 
     private static void ApplyClip(IRenderer renderer, Rect r)
