@@ -30,8 +30,8 @@ public class PackagedTablesTests
             ["Tables/LanguageEn"] = tables.LoadModelTemplate<LanguageData>("Tables/LanguageEn", true).count,
         };
 
-        Assert.Empty(fixture.LogLines.Where(l => l.Level != LogLevel.Info));
-        Assert.Empty(counts.Where(c => c.Value == 0).Select(c => c.Key));
+        Assert.DoesNotContain(fixture.LogLines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(counts, c => c.Value == 0);
         Assert.Empty(StaticValue.ALL_KEYS.Where(k => tables.GetModelValue<StaticValue>(k) == null));
         Assert.Equal(8, counts["Tables/spin"]);
         Assert.True(counts["Tables/usernames"] >= 400, "profile names are drawn from positions 1 to 399");
