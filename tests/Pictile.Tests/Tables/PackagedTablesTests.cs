@@ -32,7 +32,7 @@ public class PackagedTablesTests
 
         Assert.DoesNotContain(fixture.LogLines, l => l.Level != LogLevel.Info);
         Assert.DoesNotContain(counts, c => c.Value == 0);
-        Assert.Empty(StaticValue.ALL_KEYS.Where(k => tables.GetModelValue<StaticValue>(k) == null));
+        Assert.DoesNotContain(StaticValue.ALL_KEYS, k => tables.GetModelValue<StaticValue>(k) == null);
         Assert.Equal(8, counts["Tables/spin"]);
         Assert.True(counts["Tables/usernames"] >= 400, "profile names are drawn from positions 1 to 399");
         Assert.Equal(12, tables.modelTemplateCount);
