@@ -92,6 +92,22 @@ public class Image : Graphic, ILayoutElement
             case ImageType.Sliced when sprite != null && sprite.HasBorder:
                 AddSliced(vh, r, sprite, color);
                 break;
+            case ImageType.Filled when sprite != null && sprite.HasBorder && m_fillMethod != FillMethod.Radial360:
+                // A sliced sprite keeps its corners: slice the whole rectangle, then cut it to the fill.
+                AddSliced(vh, r, sprite, color);
+                if (m_fillMethod == FillMethod.Horizontal)
+                {
+                    float w = r.width * m_fillAmount;
+                    if (m_fillOrigin == 1) vh.ClipQuads(0, r.xMax - w, r.xMax);
+                    else vh.ClipQuads(0, r.xMin, r.xMin + w);
+                }
+                else
+                {
+                    float h = r.height * m_fillAmount;
+                    if (m_fillOrigin == 1) vh.ClipQuads(1, r.yMax - h, r.yMax);
+                    else vh.ClipQuads(1, r.yMin, r.yMin + h);
+                }
+                break;
             case ImageType.Filled:
                 AddFilled(vh, r, uv0, uv1, color);
                 break;

@@ -114,6 +114,30 @@ public static class GallerySceneBuilder
         var h3 = Ui.Label("Heading", card3, "Text input", 44, GalleryStyle.SoftInk, GameFonts.Bold, TextAnchor.MiddleLeft);
         Ui.Place(h3.GameObject, new Vector2(0.5f, 1f), new Vector2(880, 70), new Vector2(0, -50));
         GalleryParts.TextBox("Name", card3, new Vector2(0, -40), 860, "Type your name");
+
+        var card4 = GalleryParts.Card("Fills", page, new Vector2(960, 300), new Vector2(0, -1190));
+        var h4 = Ui.Label("Heading", card4, "Filled images", 44, GalleryStyle.SoftInk, GameFonts.Bold, TextAnchor.MiddleLeft);
+        Ui.Place(h4.GameObject, new Vector2(0.5f, 1f), new Vector2(880, 70), new Vector2(0, -50));
+        var demo = card4.GameObject.AddComponent<FillDemo>();
+        var barTrack = Ui.Image("BarTrack", card4, GalleryStyle.Track, ShapeSprites.RoundedRect(20));
+        Ui.Place(barTrack.GameObject, new Vector2(0.5f, 0.5f), new Vector2(560, 56), new Vector2(-150, -30));
+        var bar = Ui.Image("Bar", barTrack.Transform, GalleryStyle.Mint, ShapeSprites.RoundedRect(20));
+        Ui.Stretch(bar.GameObject);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        demo.images.Add(bar);
+        var dial = Ui.Image("DialTrack", card4, GalleryStyle.Track, ShapeSprites.Circle(160));
+        Ui.Place(dial.GameObject, new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(300, -30));
+        var sweep = Ui.Image("Dial", dial.Transform, GalleryStyle.Accent, ShapeSprites.Circle(160));
+        Ui.Stretch(sweep.GameObject);
+        sweep.Type = ImageType.Filled;
+        sweep.FillMethod = FillMethod.Radial360;
+        sweep.FillOrigin = 2;
+        demo.images.Add(sweep);
+        var hub = Ui.Image("Hub", dial.Transform, Color.white, ShapeSprites.Circle(160));
+        Ui.Stretch(hub.GameObject);
+        hub.Transform.OffsetMin = new Vector2(30, 30);
+        hub.Transform.OffsetMax = new Vector2(-30, -30);
     }
 
     private static void BuildEasings(RectTransform page)
