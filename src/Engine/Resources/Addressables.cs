@@ -45,7 +45,16 @@ public static class Addressables
                     Fail(request, $"picture '{address}': {error}");
                     return;
                 }
-                request.Result = Texture2D.FromPixels(address, image.Width, image.Height, image.Pixels);
+                try
+                {
+                    request.Result = Texture2D.FromPixels(address, image.Width, image.Height, image.Pixels);
+                }
+                catch (Exception e)
+                {
+                    // A request always finishes, so nothing waits on it for ever.
+                    Fail(request, $"picture '{address}' could not be made a texture: {e.Message}");
+                    return;
+                }
                 request.Finish();
             });
             Interlocked.Decrement(ref s_pending);
