@@ -89,37 +89,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Named look properties ("_MainTex" replaces the texture; "_MinY"/"_MaxY" clip to a band of world heights).</summary>
     public virtual Material? Material => null;
 
-    /// <summary>
-    /// Clips the quads just placed in the scratch buffer to the world-height band [minY, maxY], keeping
-    /// texture coordinates in step; quads wholly outside are dropped. Returns the vertices kept.
-    /// </summary>
+    /// <summary>Clips the quads just placed in the scratch buffer to the world-height band [minY, maxY]; returns the vertices kept.</summary>
     private static int ClipToBand(DrawContext context, float minY, float maxY, int count)
     {
-        var buffer = context.Scratch;
         float top = context.HalfHeight - maxY * context.PixelsPerWorldUnit;
         float bottom = context.HalfHeight - minY * context.PixelsPerWorldUnit;
-        int kept = 0;
-        for (int q = 0; q + 3 < count; q += 4)
-        {
-            var tl = buffer[q];
-            var tr = buffer[q + 1];
-            var br = buffer[q + 2];
-            var bl = buffer[q + 3];
-            float y0 = tl.position.Y, y1 = bl.position.Y;
-            if (y1 <= top || y0 >= bottom || y1 <= y0) continue;
-            float c0 = MathF.Max(y0, top), c1 = MathF.Min(y1, bottom);
-            float t0 = (c0 - y0) / (y1 - y0), t1 = (c1 - y0) / (y1 - y0);
-            float v0 = tl.uv.Y + (bl.uv.Y - tl.uv.Y) * t0, v1 = tl.uv.Y + (bl.uv.Y - tl.uv.Y) * t1;
-            tl.position.Y = tr.position.Y = c0;
-            bl.position.Y = br.position.Y = c1;
-            tl.uv.Y = tr.uv.Y = v0;
-            bl.uv.Y = br.uv.Y = v1;
-            buffer[kept++] = tl;
-            buffer[kept++] = tr;
-            buffer[kept++] = br;
-            buffer[kept++] = bl;
-        }
-        return kept;
+        return QuadClip.Clip(context.Scratch.AsSpan(0, count), 1, top, bottom);
     }
 
     /// <summary>True when the screen point (y up) falls inside the rectangle (with padding).</summary>
