@@ -66,6 +66,7 @@ public sealed class GameObject
     {
         if (m_activeSelf == value || IsDestroyed) return;
         m_activeSelf = value;
+        RectTransform.LayoutChanges++;
         var parent = Transform.Parent;
         // A root follows its own flag even while its scene is being built; waking waits for the scene.
         bool parentActive = parent == null || parent.GameObject.m_activeInHierarchy;

@@ -31,6 +31,13 @@ public sealed class RectTransform : Component
     private Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
     private Quaternion m_worldRotation = Quaternion.Identity;
 
+    /// <summary>
+    /// Bumped by anything that can change a layout: a placement, a child added or moved, an object shown or
+    /// hidden, a component added, removed or switched, a label's text, a layout setting. The layout pass
+    /// runs only when it moved since the last pass.
+    /// </summary>
+    public static int LayoutChanges;
+
     /// <summary>Bumped whenever this transform's placement may have changed; graphics compare it to redo their geometry.</summary>
     public int Version { get; private set; }
 
@@ -444,6 +451,7 @@ public sealed class RectTransform : Component
     internal void MarkDirty()
     {
         Version++;
+        LayoutChanges++;
         if (m_dirty) return;
         m_dirty = true;
         for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();

@@ -163,6 +163,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
+        RectTransform.LayoutChanges++;
         var go = c.GameObject;
         if (!go.ActiveInHierarchy) return;
         if (m_deferAwakeDepth > 0 || go.m_scene is { IsActivated: false })
@@ -178,6 +179,7 @@ public sealed partial class Runtime : IDisposable
     {
         bool newState = active && go.ActiveSelf;
         if (!force && go.m_activeInHierarchy == newState) return;
+        RectTransform.LayoutChanges++;
         go.SetActiveInHierarchyFlag(newState);
         bool deferred = m_deferAwakeDepth > 0 || go.m_scene is { IsActivated: false };
         var comps = go.ComponentList;
@@ -211,7 +213,11 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    internal void NotifyHierarchyChanged(RectTransform parent) => HierarchyChanged?.Invoke(parent);
+    internal void NotifyHierarchyChanged(RectTransform parent)
+    {
+        RectTransform.LayoutChanges++;
+        HierarchyChanged?.Invoke(parent);
+    }
 
     /// <summary>A child was added, removed or reordered under this transform (layout groups listen).</summary>
     public event Action<RectTransform>? HierarchyChanged;
@@ -286,6 +292,7 @@ public sealed partial class Runtime : IDisposable
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        RectTransform.LayoutChanges++;
         try
         {
             c.InternalDestroy();

@@ -30,6 +30,7 @@ public class Text : Graphic, ILayoutElement
             value ??= "";
             if (m_text == value) return;
             m_text = value;
+            RectTransform.LayoutChanges++;
             (m_font ?? Font.Default)?.Codepoints.Add(value);
         }
     }
@@ -41,26 +42,27 @@ public class Text : Graphic, ILayoutElement
         {
             m_font = value;
             value?.Codepoints.Add(m_text);
+            RectTransform.LayoutChanges++;
         }
     }
 
     /// <summary>Size in UI units: the height from the font's ascender to its descender.</summary>
-    public float FontSize { get => m_fontSize; set => m_fontSize = value; }
+    public float FontSize { get => m_fontSize; set { m_fontSize = value; RectTransform.LayoutChanges++; } }
 
-    public TextAnchor Alignment { get => m_alignment; set => m_alignment = value; }
+    public TextAnchor Alignment { get => m_alignment; set { m_alignment = value; RectTransform.LayoutChanges++; } }
 
-    public HorizontalWrapMode HorizontalOverflow { get => m_horizontal; set => m_horizontal = value; }
+    public HorizontalWrapMode HorizontalOverflow { get => m_horizontal; set { m_horizontal = value; RectTransform.LayoutChanges++; } }
 
-    public VerticalWrapMode VerticalOverflow { get => m_vertical; set => m_vertical = value; }
+    public VerticalWrapMode VerticalOverflow { get => m_vertical; set { m_vertical = value; RectTransform.LayoutChanges++; } }
 
-    public float LineSpacing { get => m_lineSpacing; set => m_lineSpacing = value; }
+    public float LineSpacing { get => m_lineSpacing; set { m_lineSpacing = value; RectTransform.LayoutChanges++; } }
 
     /// <summary>Shrink the text (down to <see cref="MinSize"/>, up to <see cref="MaxSize"/>) until it fits.</summary>
-    public bool BestFit { get => m_bestFit; set => m_bestFit = value; }
+    public bool BestFit { get => m_bestFit; set { m_bestFit = value; RectTransform.LayoutChanges++; } }
 
-    public int MinSize { get => m_minSize; set => m_minSize = value; }
+    public int MinSize { get => m_minSize; set { m_minSize = value; RectTransform.LayoutChanges++; } }
 
-    public int MaxSize { get => m_maxSize; set => m_maxSize = value; }
+    public int MaxSize { get => m_maxSize; set { m_maxSize = value; RectTransform.LayoutChanges++; } }
 
     /// <summary>Outline colour; transparent means no outline.</summary>
     public Color OutlineColor { get; set; } = Color.clear;

@@ -15,6 +15,7 @@ public sealed class UISystem
     private readonly List<Rect> m_clipStack = new();
     private UIVertex[] m_scratch = new UIVertex[1024];
     private int m_registrations;
+    private int m_layoutChangesSeen = -1;
 
     private UISystem(Runtime runtime)
     {
@@ -73,12 +74,15 @@ public sealed class UISystem
             c.GetComponent<CanvasScaler>()?.Apply();
             c.FitToScreen();
         }
-        // Layout after the canvases have their size, before anything is drawn.
+        // Layout after the canvases have their size, before anything is drawn, and only when something
+        // that can change a layout changed since the last pass (the pass's own moves included).
+        if (RectTransform.LayoutChanges == m_layoutChangesSeen) return;
         for (int i = 0; i < m_canvases.Count; i++)
         {
             var c = m_canvases[i];
             if (c.IsRootCanvas && c.IsActiveAndEnabled) LayoutRebuilder.ForceRebuildLayoutImmediate(c.Transform);
         }
+        m_layoutChangesSeen = RectTransform.LayoutChanges;
     }
 
     private void Sort()

@@ -5,17 +5,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     private protected abstract bool IsVertical { get; }
 
-    public float Spacing { get; set; }
+    public float Spacing { get; set { field = value; RectTransform.LayoutChanges++; } }
 
     /// <summary>Set children's widths from what they prefer (and spare room when expanding).</summary>
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth { get; set { field = value; RectTransform.LayoutChanges++; } }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight { get; set { field = value; RectTransform.LayoutChanges++; } }
 
     /// <summary>Give children a share of spare room.</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set { field = value; RectTransform.LayoutChanges++; } } = true;
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set { field = value; RectTransform.LayoutChanges++; } } = true;
 
     private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
 
