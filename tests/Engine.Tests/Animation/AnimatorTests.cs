@@ -279,9 +279,7 @@ public sealed class AnimatorTests
         }
         world.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Engine.Tests.Core.SteadyState.AllocatedOnceWarm(() => world.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.True(ticks > 100);

@@ -232,9 +232,7 @@ public sealed class ParticleSystemTests
         ui.World.Step(60);
         Assert.True(ps.ParticleCount > 50);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.World.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Engine.Tests.Core.SteadyState.AllocatedOnceWarm(() => ui.World.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.Contains(ui.World.Backend.Recorder.Commands, c => c.Kind == DrawKind.Triangles);

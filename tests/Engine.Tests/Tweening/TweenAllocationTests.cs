@@ -66,9 +66,7 @@ public sealed class TweenAllocationTests
         }
 
         StartAndRun(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        StartAndRun(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Engine.Tests.Core.SteadyState.AllocatedOnceWarm(() => StartAndRun(100)));
     }
 
     private static long MeasureFrames(TweenWorld world)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Tests.Core;
 using Engine.Tests.Routines;
 using Engine.UI;
 
@@ -35,9 +36,7 @@ public sealed class SteadyFrameAllocationTests
         else ui.World.Backend.MoveMouse(ui.Pixel(new Vector2(0, -400)));
         ui.World.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.World.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyState.AllocatedOnceWarm(() => ui.World.Step(100));
 
         Assert.Equal(0, allocated);
         Assert.NotEmpty(ui.World.Backend.Recorder.Commands);
