@@ -91,11 +91,19 @@ public sealed unsafe class RaylibBackend : IBackend
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         if (sizeOnceOpen) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, settings.Title);
-        if (!Raylib.IsWindowReady())
+        // A display that answered the probe can still refuse a connection for a moment (seen under a
+        // busy virtual display), so a failed start is tried again before giving up.
+        for (int attempt = 1; ; attempt++)
         {
-            error = "the window could not be created (no OpenGL 3.3 context?)";
-            return false;
+            Raylib.InitWindow(width, height, settings.Title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == 3)
+            {
+                error = "the window could not be created (no OpenGL 3.3 context?)";
+                return false;
+            }
+            Log.Warning("the window could not be created; trying again");
+            Thread.Sleep(300 * attempt);
         }
 
         if (sizeOnceOpen)
