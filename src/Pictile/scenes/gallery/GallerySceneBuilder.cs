@@ -259,6 +259,23 @@ public static class GallerySceneBuilder
         var burst = GalleryParts.Button("Burst", burstCard, "Burst", new Vector2(300, 110), new Vector2(-170, -190), Color.Hex("#FFC23D"), Color.Hex("#D9962A"), Color.white);
         burst.OnClick.AddListener(() => stars.Emit(45));
 
+        var textCard = GalleryParts.Card("Text", page, new Vector2(960, 210), new Vector2(0, -1280));
+        var outlined = Ui.Label("Outlined", textCard, "Outline", 72, Color.white, GameFonts.Bold);
+        Ui.Place(outlined.GameObject, new Vector2(0.5f, 0.5f), new Vector2(340, 110), new Vector2(-290, 0));
+        outlined.OutlineColor = GalleryStyle.AccentLip;
+        outlined.OutlineWidth = 5f;
+        var shadowed = Ui.Label("Shadowed", textCard, "Shadow", 72, GalleryStyle.Sky, GameFonts.Bold);
+        Ui.Place(shadowed.GameObject, new Vector2(0.5f, 0.5f), new Vector2(340, 110), new Vector2(40, 0));
+        shadowed.ShadowColor = new Color(0.1f, 0.2f, 0.4f, 0.45f);
+        shadowed.ShadowOffset = new Vector2(4, -6);
+        var pictureHolder = Ui.Node("Picture", textCard);
+        Ui.Place(pictureHolder, new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(360, 0));
+        var picture = pictureHolder.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+        var loader = pictureHolder.AddComponent<PictureCard>();
+        loader.address = "Assets/Addressable/Levels/MainLevels/market/apple_b.jpg";
+        loader.picture = picture;
+
         // Floating messages rise over the whole page; each tap adds the next one.
         var messages = MidMsgBuilder.Build(page, MidMsgBuilder.Message);
         string[] texts = { "Well done!", "+10 gold", "New chapter unlocked", "Not enough gold" };
