@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Sprites drawn in code: anti-aliased rounded rectangles (nine-sliced), circles and soft shadows,
-/// white so that an image's colour tints them. Made once per shape and kept.
+/// Sprites drawn in code: anti-aliased rounded rectangles (nine-sliced), circles, stars and soft
+/// shadows, white so that an image's colour tints them. Made once per shape and kept.
 /// </summary>
 public static class ShapeSprites
 {
@@ -16,43 +16,18 @@ public static class ShapeSprites
     public static Sprite RoundedRect(int radius)
     {
         radius = Math.Clamp(radius, 1, 256);
-        string key = "rr" + radius;
-        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
         int size = radius * 2 + 4;
-        var pixels = new byte[size * size * 4];
         float half = size / 2f;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float d = RoundedBoxDistance(new Vector2(x + 0.5f - half, y + 0.5f - half), new Vector2(half, half), radius);
-                float a = Math.Clamp(0.5f - d, 0f, 1f);
-                Put(pixels, size, x, y, a);
-            }
-        }
-        var tex = Texture2D.FromPixels(key, size, size, pixels);
-        var border = new Vector4(radius + 1, radius + 1, radius + 1, radius + 1);
-        return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size), border);
+        return Painted("rr" + radius, size, radius + 1,
+            p => Edge(RoundedBoxDistance(p - new Vector2(half, half), new Vector2(half, half), radius)));
     }
 
     /// <summary>A white disc of <paramref name="diameter"/> pixels.</summary>
     public static Sprite Circle(int diameter)
     {
         diameter = Math.Clamp(diameter, 2, 1024);
-        string key = "c" + diameter;
-        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
-        var pixels = new byte[diameter * diameter * 4];
         float r = diameter / 2f;
-        for (int y = 0; y < diameter; y++)
-        {
-            for (int x = 0; x < diameter; x++)
-            {
-                float d = new Vector2(x + 0.5f - r, y + 0.5f - r).Length() - (r - 1f);
-                Put(pixels, diameter, x, y, Math.Clamp(0.5f - d, 0f, 1f));
-            }
-        }
-        var tex = Texture2D.FromPixels(key, diameter, diameter, pixels);
-        return s_cache[key] = new Sprite(tex, new Rect(0, 0, diameter, diameter));
+        return Painted("c" + diameter, diameter, 0, p => Edge((p - new Vector2(r, r)).Length() - (r - 1f)));
     }
 
     /// <summary>A soft blurred rounded rectangle for shadows: <paramref name="blur"/> pixels of fall-off around the corners.</summary>
@@ -60,33 +35,22 @@ public static class ShapeSprites
     {
         radius = Math.Clamp(radius, 0, 256);
         blur = Math.Clamp(blur, 1, 128);
-        string key = "sh" + radius + "_" + blur;
-        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
         int edge = radius + blur;
         int size = edge * 2 + 4;
-        var pixels = new byte[size * size * 4];
         float half = size / 2f;
-        for (int y = 0; y < size; y++)
+        return Painted("sh" + radius + "_" + blur, size, edge + 1, p =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float d = RoundedBoxDistance(new Vector2(x + 0.5f - half, y + 0.5f - half), new Vector2(half - blur, half - blur), radius);
-                float t = Math.Clamp(0.5f - d / blur, 0f, 1f);
-                Put(pixels, size, x, y, t * t * (3 - 2 * t));
-            }
-        }
-        var tex = Texture2D.FromPixels(key, size, size, pixels);
-        var border = new Vector4(edge + 1, edge + 1, edge + 1, edge + 1);
-        return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size), border);
+            float d = RoundedBoxDistance(p - new Vector2(half, half), new Vector2(half - blur, half - blur), radius);
+            float t = Math.Clamp(0.5f - d / blur, 0f, 1f);
+            return t * t * (3 - 2 * t);
+        });
     }
 
     /// <summary>A white five-pointed star with softly rounded tips, <paramref name="size"/> pixels across.</summary>
     public static Sprite Star(int size)
     {
         size = Math.Clamp(size, 8, 512);
-        string key = "star" + size;
-        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
-        Span<Vector2> points = stackalloc Vector2[10];
+        var points = new Vector2[10];
         float outer = size * 0.48f, inner = outer * 0.48f;
         var centre = new Vector2(size / 2f, size / 2f + size * 0.03f);
         for (int i = 0; i < 10; i++)
@@ -95,19 +59,32 @@ public static class ShapeSprites
             float r = i % 2 == 0 ? outer : inner;
             points[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
+        return Painted("star" + size, size, 0, p => Edge(PolygonDistance(p, points)));
+    }
+
+    /// <summary>
+    /// The cached sprite for <paramref name="key"/>, else a square white texture of <paramref name="size"/>
+    /// pixels whose alpha is <paramref name="coverage"/> at each pixel centre, sliced <paramref name="border"/> pixels in.
+    /// </summary>
+    private static Sprite Painted(string key, int size, float border, Func<Vector2, float> coverage)
+    {
+        if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = PolygonDistance(p, points);
-                Put(pixels, size, x, y, Math.Clamp(0.5f - d, 0f, 1f));
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(coverage(new Vector2(x + 0.5f, y + 0.5f)) * 255f), 0, 255);
             }
         }
         var tex = Texture2D.FromPixels(key, size, size, pixels);
-        return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size));
+        return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size), new Vector4(border, border, border, border));
     }
+
+    /// <summary>Anti-aliased coverage from a signed distance (negative inside), one pixel wide.</summary>
+    private static float Edge(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
     /// <summary>Signed distance to a closed polygon: negative inside.</summary>
     private static float PolygonDistance(Vector2 p, ReadOnlySpan<Vector2> poly)
@@ -130,14 +107,5 @@ public static class ShapeSprites
     {
         var q = Vector2.Abs(p) - halfSize + new Vector2(radius, radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static void Put(byte[] pixels, int width, int x, int y, float alpha)
-    {
-        int i = (y * width + x) * 4;
-        pixels[i] = 255;
-        pixels[i + 1] = 255;
-        pixels[i + 2] = 255;
-        pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
     }
 }

@@ -95,12 +95,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     private float GetNormalized(int axis)
     {
-        var content = ContentBounds();
-        var view = ViewRect.Rect;
-        float contentMin = axis == 0 ? content.xMin : content.yMin;
-        float contentSize = axis == 0 ? content.width : content.height;
-        float viewMin = axis == 0 ? view.xMin : view.yMin;
-        float viewSize = axis == 0 ? view.width : view.height;
+        var (contentMin, contentSize, viewMin, viewSize) = Extents(axis);
         // Content that fits rests at the top left, so it reads as scrolled to the top (1) or the left (0).
         if (contentSize <= viewSize) return axis == 0 ? 0f : 1f;
         return (viewMin - contentMin) / (contentSize - viewSize);
@@ -109,20 +104,23 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private void SetNormalized(int axis, float value)
     {
         if (Content == null) return;
-        var content = ContentBounds();
-        var view = ViewRect.Rect;
-        float contentMin = axis == 0 ? content.xMin : content.yMin;
-        float contentSize = axis == 0 ? content.width : content.height;
-        float viewMin = axis == 0 ? view.xMin : view.yMin;
-        float viewSize = axis == 0 ? view.width : view.height;
-        float hidden = contentSize - viewSize;
-        float wantedMin = viewMin - value * hidden;
-        float delta = wantedMin - contentMin;
+        var (contentMin, contentSize, viewMin, viewSize) = Extents(axis);
+        float delta = viewMin - value * (contentSize - viewSize) - contentMin;
         if (MathF.Abs(delta) < 0.001f) return;
         var pos = Content.AnchoredPosition;
         if (axis == 0) pos.X += delta;
         else pos.Y += delta;
         SetContentPosition(pos);
+    }
+
+    /// <summary>Where the content and the viewport start along an axis, and how long each is, in the viewport's space.</summary>
+    private (float contentMin, float contentSize, float viewMin, float viewSize) Extents(int axis)
+    {
+        var content = ContentBounds();
+        var view = ViewRect.Rect;
+        return axis == 0
+            ? (content.xMin, content.width, view.xMin, view.width)
+            : (content.yMin, content.height, view.yMin, view.height);
     }
 
     /// <summary>How far the content sits beyond the viewport's edges (what must move to bring it back).</summary>
