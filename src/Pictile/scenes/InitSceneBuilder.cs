@@ -11,7 +11,9 @@ public static class InitSceneBuilder
     private static readonly Color s_ink = Color.Hex("#4A2C6F");
     private static readonly Color s_tileFace = Color.Hex("#FFF8EC");
     private static readonly Color s_tileLip = Color.Hex("#E9A45B");
-    private static readonly Color s_barFill = Color.Hex("#FF7A3D");
+    // Grape on the warm backdrop: a full bar must not read as an empty track over the orange ground.
+    private static readonly Color s_barFill = Color.Hex("#6A3FA0");
+    private static readonly Color s_glow = new(1f, 1f, 1f, 0.55f);
 
     public static IEnumerator? Build(Scene scene)
     {
@@ -30,9 +32,10 @@ public static class InitSceneBuilder
 
         BuildTitle(rt);
 
-        var subtitle = Ui.Label("Subtitle", rt, "Picture word puzzles", 54, Color.white, GameFonts.SemiBold);
-        subtitle.ShadowColor = new Color(0.55f, 0.25f, 0.1f, 0.45f);
-        subtitle.ShadowOffset = new Vector2(0, -4);
+        // Ink on the pale sky; white would vanish into it.
+        var subtitle = Ui.Label("Subtitle", rt, "Picture word puzzles", 54, s_ink, GameFonts.SemiBold);
+        subtitle.ShadowColor = s_glow;
+        subtitle.ShadowOffset = new Vector2(0, -3);
         Ui.Place(subtitle.GameObject, new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 330));
 
         BuildHero(rt);
@@ -145,8 +148,9 @@ public static class InitSceneBuilder
         slider.TargetGraphic = null;
         slider.SetValueWithoutNotify(0f);
 
-        percent = Ui.Label("Percent", parent, "Loading… 0%", 44, Color.white, GameFonts.SemiBold);
-        percent.ShadowColor = new Color(0.55f, 0.25f, 0.1f, 0.45f);
+        percent = Ui.Label("Percent", parent, "Loading… 0%", 44, s_ink, GameFonts.SemiBold);
+        percent.ShadowColor = s_glow;
+        percent.ShadowOffset = new Vector2(0, -3);
         Ui.Place(percent.GameObject, new Vector2(0.5f, 0f), new Vector2(760, 70), new Vector2(0, 210));
         return slider;
     }

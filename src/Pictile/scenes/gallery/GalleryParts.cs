@@ -27,11 +27,14 @@ public static class GalleryParts
     {
         var holder = Ui.Node(name, parent);
         Ui.Place(holder, new Vector2(0.5f, 0.5f), size, offset);
-        var lipImage = Ui.Image("Lip", holder.Transform, lip, ShapeSprites.RoundedRect(30));
+        // The look sits on its own child, which the press squash scales; the holder stays free for tweens.
+        var visual = Ui.Node(Selectable.VisualName, holder.Transform);
+        Ui.Stretch(visual);
+        var lipImage = Ui.Image("Lip", visual.Transform, lip, ShapeSprites.RoundedRect(30));
         Ui.Stretch(lipImage.GameObject);
         lipImage.Transform.OffsetMin = new Vector2(0, -10);
         lipImage.Transform.OffsetMax = new Vector2(0, -10);
-        var faceImage = Ui.Image("Face", holder.Transform, face, ShapeSprites.RoundedRect(30), raycast: true);
+        var faceImage = Ui.Image("Face", visual.Transform, face, ShapeSprites.RoundedRect(30), raycast: true);
         Ui.Stretch(faceImage.GameObject);
         var text = Ui.Label("Label", faceImage.Transform, label, size.Y * 0.42f, ink, GameFonts.Bold);
         Ui.Stretch(text.GameObject);
@@ -46,7 +49,9 @@ public static class GalleryParts
         Ui.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(420, 80), offset);
         var hit = holder.AddComponent<UGUIRaycastOnly>();
         hit.RaycastTarget = true;
-        var box = Ui.Image("Box", holder.Transform, GalleryStyle.Track, ShapeSprites.RoundedRect(18));
+        var visual = Ui.Node(Selectable.VisualName, holder.Transform);
+        Ui.Stretch(visual);
+        var box = Ui.Image("Box", visual.Transform, GalleryStyle.Track, ShapeSprites.RoundedRect(18));
         box.Transform.AnchorMin = box.Transform.AnchorMax = new Vector2(0, 0.5f);
         box.Transform.SizeDelta = new Vector2(64, 64);
         box.Transform.AnchoredPosition = new Vector2(40, 0);
@@ -54,7 +59,7 @@ public static class GalleryParts
         Ui.Stretch(check.GameObject);
         check.Transform.OffsetMin = new Vector2(10, 10);
         check.Transform.OffsetMax = new Vector2(-10, -10);
-        var text = Ui.Label("Label", holder.Transform, label, 40, GalleryStyle.Ink, GameFonts.SemiBold, TextAnchor.MiddleLeft);
+        var text = Ui.Label("Label", visual.Transform, label, 40, GalleryStyle.Ink, GameFonts.SemiBold, TextAnchor.MiddleLeft);
         Ui.Stretch(text.GameObject);
         text.Transform.OffsetMin = new Vector2(92, 0);
         var toggle = holder.AddComponent<Toggle>();
