@@ -32,6 +32,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private long _presentedBeforeFrame;
     private bool _open;
     private bool _disposed;
+    private bool _closeRequested;
 
     public bool IsHeadless => false;
 
@@ -41,7 +42,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public float Dpi { get; private set; } = DefaultDpi;
 
-    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+    /// <summary>
+    /// Latched: Raylib's own flag lasts only until its next poll, and the pacer polls many times a
+    /// frame, so a close request seen at any poll is kept here until the loop reads it.
+    /// </summary>
+    public bool CloseRequested => _open && (_closeRequested || LatchCloseRequest());
 
     public bool HasFocus => _open && Raylib.IsWindowFocused();
 
@@ -144,12 +149,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
         // Raylib polled once when the last frame was presented; keep polling while waiting for
         // the next frame so that a quick click is seen between two polls rather than lost.
+        LatchCloseRequest();
         _input.Sample();
         _pacer.FramesPerSecond = Raylib.IsWindowMinimized() ? MinimizedFrameRate : _frameRate;
         while (_pacer.IsEarly)
         {
             _pacer.WaitSlice();
             Raylib.PollInputEvents();
+            LatchCloseRequest();
             _input.Sample();
         }
         float seconds = _pacer.StartFrame();
@@ -240,6 +247,17 @@ public sealed unsafe class RaylibBackend : IBackend
         _audio.Dispose();
         Raylib.CloseWindow();
         _open = false;
+    }
+
+    /// <summary>Keeps a close request from the window (its close button, the window manager) once any poll saw it.</summary>
+    private bool LatchCloseRequest()
+    {
+        if (!_closeRequested && Raylib.WindowShouldClose())
+        {
+            _closeRequested = true;
+            Log.Info("the window was closed: quitting");
+        }
+        return _closeRequested;
     }
 
     /// <summary>
