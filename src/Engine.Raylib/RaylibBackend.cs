@@ -85,10 +85,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
         RaylibTraceLog.Install();
 
-        bool wantsSize = settings.Width > 0 || settings.Height > 0;
         // Elsewhere the screen is only known once Raylib runs: open hidden, size, then show.
-        bool sizeOnceOpen = !wantsSize && screenHeight <= 0;
-        var (width, height) = WindowSizing.Choose(settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, screenWidth, screenHeight);
+        bool sizeOnceOpen = screenHeight <= 0;
+        var (width, height, shrunk) = WindowSizing.Choose(settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, screenWidth, screenHeight);
 
         // No vsync: a blocking buffer swap would stop the polling between frames that keeps
         // quick clicks; the frame pacer holds the rate instead (vsync does not hold it under Xvfb anyway).
@@ -116,13 +115,17 @@ public sealed unsafe class RaylibBackend : IBackend
             int monitor = Raylib.GetCurrentMonitor();
             int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
             int firstWidth = width, firstHeight = height;
-            (width, height) = WindowSizing.Choose(0, 0, settings.MinWidth, settings.MinHeight, monitorWidth, monitorHeight);
+            screenWidth = monitorWidth;
+            screenHeight = monitorHeight;
+            (width, height, shrunk) = WindowSizing.Choose(settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, monitorWidth, monitorHeight);
             Raylib.SetWindowSize(width, height);
             var corner = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)corner.X + (monitorWidth - width) / 2, (int)corner.Y + (monitorHeight - height) / 2);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             WaitForFramebuffer(firstWidth, firstHeight, width, height);
         }
+        if (shrunk)
+            Log.Info($"the window asked for ({settings.Width}x{settings.Height}) is larger than the screen ({screenWidth}x{screenHeight}); it opens at {width}x{height}");
         Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
