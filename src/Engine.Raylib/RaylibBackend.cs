@@ -82,6 +82,7 @@ public sealed unsafe class RaylibBackend : IBackend
             error = NoDisplayMessage;
             return false;
         }
+        if (OperatingSystem.IsLinux() && !OpenGlProbe.Offers33(out error)) return false;
 
         RaylibTraceLog.Install();
 
