@@ -3,6 +3,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Pictile.Screens.Common;
 using Engine.Particles;
 using Engine.Text;
 using Engine.Tweening;
@@ -217,27 +218,21 @@ public static class GallerySceneBuilder
         var card = GalleryParts.Card("Tweens", page, new Vector2(960, 640), new Vector2(0, -30));
         var heading = Ui.Label("Heading", card, "Tweens", 44, GalleryStyle.SoftInk, GameFonts.Bold, TextAnchor.MiddleLeft);
         Ui.Place(heading.GameObject, new Vector2(0.5f, 1f), new Vector2(880, 70), new Vector2(0, -50));
-        var tile = Ui.Node("Tile", card);
-        Ui.Place(tile, new Vector2(0.5f, 0.5f), new Vector2(200, 210), new Vector2(0, 30));
-        var lip = Ui.Image("Lip", tile.Transform, Color.Hex("#E9A45B"), ShapeSprites.RoundedRect(36));
-        Ui.Place(lip.GameObject, new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, -10));
-        var face = Ui.Image("Face", tile.Transform, Color.Hex("#FFF8EC"), ShapeSprites.RoundedRect(36));
-        Ui.Place(face.GameObject, new Vector2(0.5f, 0.5f), new Vector2(200, 194), new Vector2(0, 8));
-        var letter = Ui.Label("Letter", tile.Transform, "A", 150, GalleryStyle.Ink, GameFonts.Bold);
-        Ui.Place(letter.GameObject, new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, 10));
+        var tile = LetterTile.Build("Tile", card, 200, "A");
+        tile.AnchoredPosition = new Vector2(0, 30);
         var pop = GalleryParts.Button("Pop", card, "Pop", new Vector2(250, 110), new Vector2(-290, -220), GalleryStyle.Accent, GalleryStyle.AccentLip, Color.white);
         pop.OnClick.AddListener(() =>
         {
-            Tweens.Kill(tile.Transform);
-            tile.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-            tile.Transform.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack).SetTarget(tile.Transform);
+            Tweens.Kill(tile);
+            tile.LocalScale = new Vector3(0.6f, 0.6f, 1);
+            tile.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack).SetTarget(tile);
         });
         var spin = GalleryParts.Button("Spin", card, "Spin", new Vector2(250, 110), new Vector2(0, -220), GalleryStyle.Mint, Color.Hex("#23956F"), Color.white);
         spin.OnClick.AddListener(() =>
         {
-            Tweens.Kill(tile.Transform);
-            tile.Transform.LocalEulerAngles = Vector3.Zero;
-            tile.Transform.LocalRotateTo(new Vector3(0, 0, 720), 1.2f).SetEase(Ease.InOutCubic).SetTarget(tile.Transform);
+            Tweens.Kill(tile);
+            tile.LocalEulerAngles = Vector3.Zero;
+            tile.LocalRotateTo(new Vector3(0, 0, 720), 1.2f).SetEase(Ease.InOutCubic).SetTarget(tile);
         });
         var burstCard = GalleryParts.Card("Particles", page, new Vector2(960, 560), new Vector2(0, -700));
         var burstHeading = Ui.Label("Heading", burstCard, "Particles", 44, GalleryStyle.SoftInk, GameFonts.Bold, TextAnchor.MiddleLeft);
@@ -286,15 +281,15 @@ public static class GallerySceneBuilder
         var shake = GalleryParts.Button("Shake", card, "Shake", new Vector2(250, 110), new Vector2(290, -220), GalleryStyle.Sky, Color.Hex("#2F86CC"), Color.white);
         shake.OnClick.AddListener(() =>
         {
-            Tweens.Kill(tile.Transform);
+            Tweens.Kill(tile);
             var start = new Vector2(0, 30);
-            tile.Transform.AnchoredPosition = start;
+            tile.AnchoredPosition = start;
             Tweens.Sequence()
-                .Append(tile.Transform.AnchoredMoveTo(start + new Vector2(-30, 0), 0.06f))
-                .Append(tile.Transform.AnchoredMoveTo(start + new Vector2(30, 0), 0.12f))
-                .Append(tile.Transform.AnchoredMoveTo(start + new Vector2(-18, 0), 0.1f))
-                .Append(tile.Transform.AnchoredMoveTo(start, 0.08f))
-                .SetTarget(tile.Transform);
+                .Append(tile.AnchoredMoveTo(start + new Vector2(-30, 0), 0.06f))
+                .Append(tile.AnchoredMoveTo(start + new Vector2(30, 0), 0.12f))
+                .Append(tile.AnchoredMoveTo(start + new Vector2(-18, 0), 0.1f))
+                .Append(tile.AnchoredMoveTo(start, 0.08f))
+                .SetTarget(tile);
         });
     }
 }
