@@ -5,14 +5,10 @@ namespace Window.Tests;
 /// <summary>The real window under a display: the loading screen is drawn as designed.</summary>
 public class LoadingScreenWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void LoadingScreenScreenshotShowsBackdropTitleTilesAndFullBar()
     {
-        if (!GameProcess.HasDisplay)
-        {
-            Assert.False(GameProcess.OnCi, "window tests need a display on CI (run under xvfb-run)");
-            return;
-        }
+        GameProcess.RequireDisplay();
         string dir = GameProcess.TempDir();
         string shot = Path.Combine(dir, "shots", "loading.png");
         string script = Path.Combine(dir, "shot.txt");
