@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
 
 /// <summary>The chapter tile templates: a card with the chapter's picture, name, progress, locks and badges.</summary>
 public static class ChapterLayout

@@ -4,6 +4,8 @@ using Basalt.Core.UGUI;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using TemplateData;
+using Basalt.Core;
 
 /// <summary>
 /// What the chapter list and the VIP list share: the top bar with its counters, markers and countdowns, and
@@ -294,24 +296,7 @@ public abstract class ChapterListPanel : PanelBase, IKeyTarget
     public void OnClickAds()
     {
         TapFeedback.Play();
-        var ads = ZOLTADManager.Instance;
-        if (!ads.IsRewardReady("mute", "default")) return;
-        ads.ShowReward("free_gold", earned =>
-        {
-            if (!earned) return;
-            int gold = TemplateDataManager.Instance.GetModelValue<ShopData>(m_freeGoldId)?.count ?? 0;
-            var data = DataCenter.Instance;
-            var controller = GameController.Instance;
-            data.WatchAd();
-            controller?.GoldCollect(gold, 0, 0, 0, () =>
-            {
-                DataCenter.Instance.GoldChange(gold);
-                GameController.Instance?.PanelRefreshGold();
-                DataCenter.Instance.AdsGold();
-                RefreshFreeGold();
-                GameController.Instance?.LogEventGetCoin(gold, "free");
-            });
-        }, "default");
+        Log.Info("free gold: rewarded videos are not available yet");
     }
 
     // ---- buttons ----

@@ -3,6 +3,7 @@ using Basalt.Core.UGUI;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
 
 /// <summary>
 /// The layout of both chapter lists: the sunny page, the top bar (counters, settings, the round feature
@@ -23,6 +24,7 @@ public static class ChapterPanelLayout
         BuildList(root.Transform, panel, vip);
         BuildTop(root.Transform, panel, vip);
         BuildTabs(root.Transform, panel, vip);
+        root.SetActive(false);
         return root;
     }
 

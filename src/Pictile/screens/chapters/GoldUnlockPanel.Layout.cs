@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
 
 /// <summary>The gold unlock dialog: the chapter's picture and name, its star bound, the price and the player's gold.</summary>
 public static class GoldUnlockPanelLayout

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
 using TemplateData;
+using Basalt.Core;
 
 /// <summary>The dialog that opens a locked chapter for gold at once, instead of waiting for its stars.</summary>
 public class GoldUnlockPanel : PanelBase, IKeyTarget

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
+using Basalt.Core.UGUI;
 
 /// <summary>The chapter detail: a header card with the chapter's picture and progress, then the grid of levels.</summary>
 public static class InChapterPanelLayout
@@ -99,6 +101,7 @@ public static class InChapterPanelLayout
         panel.m_content = content.Transform;
         panel.m_levelTemplate = LevelTileLayout.Template();
         panel.m_levelTileHeight = LevelTileLayout.Size.Y;
+        root.SetActive(false);
         return root;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using TemplateData;
+using Basalt.Core;
 
 /// <summary>
 /// The chapter detail: the current chapter's name, progress and picture over a grid of its levels, each

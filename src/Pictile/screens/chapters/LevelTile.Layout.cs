@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
 
 /// <summary>The level tile template of the chapter detail grid.</summary>
 public static class LevelTileLayout

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
 
 /// <summary>The chapter-unlocked notice: a burst of stars, the chapter's name and OK.</summary>
 public static class LevelUnlockPanelLayout

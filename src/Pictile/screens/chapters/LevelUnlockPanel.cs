@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Basalt.Core;
 
 /// <summary>The notice that the stars just won have opened a new chapter.</summary>
 public class LevelUnlockPanel : PanelBase, IKeyTarget

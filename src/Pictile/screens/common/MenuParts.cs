@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
 
 /// <summary>
 /// Pieces the menu screens share beyond the basic kit: the sunny page, counter pills, round icon buttons

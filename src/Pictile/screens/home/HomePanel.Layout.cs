@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
 
 /// <summary>The home page: the game's title, the current chapter's card, the treasure-box bar, play and the chapter buttons.</summary>
 public static class HomePanelLayout

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Engine.Text;
+using Basalt.Core.UGUI;
 
 /// <summary>
 /// The home frame: the page backdrop, three pages side by side (shop, home, collection), the top bar with
@@ -72,12 +74,11 @@ public static class MainPanelLayout
         panel.m_homePanel = home;
         panel.m_collectionPanel = collection;
         panel.m_panels = new PanelBase[] { shop, home, collection };
-        root.SetActive(false);
         return root;
     }
 
     /// <summary>A side page whose screen comes later: a friendly card says so.</summary>
-    private static T Page<T>(string name, RectTransform parent, string message, Sprite icon) where T : PanelBase
+    private static T Page<T>(string name, RectTransform parent, string message, Sprite icon) where T : PanelBase, new()
     {
         var page = Ui.Node(name, parent);
         Ui.Stretch(page);
