@@ -34,7 +34,7 @@ public class LoadingScreenWindowTests
 
         // The bar is full once the main scene has loaded.
         var bar = Pixel(image, 0.5f, 0.845f);
-        Assert.True(bar.r > 230 && bar.g > 90 && bar.g < 170 && bar.b < 120, $"orange bar fill, got {bar}");
+        Assert.True(bar.r > 80 && bar.r < 140 && bar.g < 100 && bar.b > 130, $"grape bar fill, got {bar}");
     }
 
     private static (int r, int g, int b) Pixel(DecodedImage image, float fx, float fy)
