@@ -108,7 +108,8 @@ public static class ChapterLayout
         if (vip)
         {
             var crown = Ui.Image("Crown", card.Transform, Color.white, MenuIcons.Crown);
-            Ui.Place(crown.GameObject, new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-150, -70));
+            Ui.Place(crown.GameObject, new Vector2(0f, 1f), new Vector2(92, 92), new Vector2(34, -22));
+            crown.Transform.LocalEulerAngles = new Vector3(0, 0, 18f);
         }
         var vipLockImage = Ui.Image("VipLock", frame.Transform, new Color(0.2f, 0.1f, 0.3f, 0.45f), ShapeSprites.RoundedRect(26));
         Ui.Stretch(vipLockImage.GameObject);
@@ -117,17 +118,9 @@ public static class ChapterLayout
         vipLock = vipLockImage.GameObject;
 
         // Badges in the top right corner: done, or the reward box still to win.
-        var over = Ui.Image("Over", card.Transform, Palette.Green, ShapeSprites.Circle(96));
-        Ui.Place(over.GameObject, new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-70, -64));
-        var overRing = Ui.Image("Ring", over.Transform, Color.white, ShapeSprites.Circle(96));
-        Ui.Stretch(overRing.GameObject);
-        overRing.Transform.OffsetMin = new Vector2(-6, -6);
-        overRing.Transform.OffsetMax = new Vector2(6, 6);
-        overRing.Transform.SetSiblingIndex(0);
-        var tick = Ui.Image("Icon", over.Transform, Color.white, GameIcons.Check);
-        Ui.Stretch(tick.GameObject);
-        tick.Transform.OffsetMin = new Vector2(14, 14);
-        tick.Transform.OffsetMax = new Vector2(-14, -14);
+        var over = Ui.Node("Over", card.Transform);
+        Ui.Place(over, new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-70, -64));
+        MenuParts.Badge(over.Transform, Palette.Green, GameIcons.Check, 6f);
 
         var box = Ui.Image("Box", card.Transform, Color.white, MenuIcons.Chest);
         Ui.Place(box.GameObject, new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-70, -66));
@@ -146,7 +139,7 @@ public static class ChapterLayout
         chapter.m_starLockCount = starCount;
         chapter.m_slider = slider;
         chapter.m_process = process;
-        chapter.m_over = over.GameObject;
+        chapter.m_over = over;
         chapter.m_box = box.GameObject;
         chapter.m_picture = picture;
         chapter.m_frame = frame;

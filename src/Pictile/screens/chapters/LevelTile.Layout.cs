@@ -43,18 +43,10 @@ public static class LevelTileLayout
         var number = Ui.Label("Number", pill.Transform, "", 36, Color.white, GameFonts.Bold);
         Ui.Stretch(number.GameObject);
 
-        var over = Ui.Image("Over", root.Transform, Palette.Green, ShapeSprites.Circle(96));
-        Ui.Place(over.GameObject, new Vector2(1f, 1f), new Vector2(76, 76), new Vector2(-26, -26));
-        var ring = Ui.Image("Ring", over.Transform, Color.white, ShapeSprites.Circle(96));
-        Ui.Stretch(ring.GameObject);
-        ring.Transform.OffsetMin = new Vector2(-5, -5);
-        ring.Transform.OffsetMax = new Vector2(5, 5);
-        ring.Transform.SetSiblingIndex(0);
-        var tick = Ui.Image("Icon", over.Transform, Color.white, GameIcons.Check);
-        Ui.Stretch(tick.GameObject);
-        tick.Transform.OffsetMin = new Vector2(10, 10);
-        tick.Transform.OffsetMax = new Vector2(-10, -10);
-        over.GameObject.SetActive(false);
+        var over = Ui.Node("Over", root.Transform);
+        Ui.Place(over, new Vector2(1f, 1f), new Vector2(76, 76), new Vector2(-26, -26));
+        MenuParts.Badge(over.Transform, Palette.Green, GameIcons.Check, 5f);
+        over.SetActive(false);
 
         var tile = root.AddComponent<LevelTile>();
         var button = root.AddComponent<Button>();
@@ -64,7 +56,7 @@ public static class LevelTileLayout
         tile.m_loading = loading.GameObject;
         tile.m_rawImage = picture;
         tile.m_selectLevel = button;
-        tile.m_over = over.GameObject;
+        tile.m_over = over;
         tile.m_number = number;
         tile.m_focus = focus;
         tile.m_placeholder = placeholder.GameObject;

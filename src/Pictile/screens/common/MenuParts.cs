@@ -83,19 +83,31 @@ public static class MenuParts
     /// <summary>The red dot with "!" that says something waits to be claimed; hidden at first.</summary>
     public static GameObject Marker(string name, RectTransform parent, Vector2 corner)
     {
-        var dot = Ui.Image(name, parent, Palette.Wrong, ShapeSprites.Circle(64));
-        dot.Transform.AnchorMin = dot.Transform.AnchorMax = corner;
-        dot.Transform.SizeDelta = new Vector2(50, 50);
-        dot.Transform.AnchoredPosition = new Vector2(-10, -10);
-        var ring = Ui.Image("Ring", dot.Transform, Color.white, ShapeSprites.Circle(64));
-        Ui.Stretch(ring.GameObject);
-        ring.Transform.OffsetMin = new Vector2(-5, -5);
-        ring.Transform.OffsetMax = new Vector2(5, 5);
-        ring.Transform.SetSiblingIndex(0);
-        var mark = Ui.Label("Mark", dot.Transform, "!", 38, Color.white, GameFonts.Bold);
+        var holder = Ui.Node(name, parent);
+        holder.Transform.AnchorMin = holder.Transform.AnchorMax = corner;
+        holder.Transform.SizeDelta = new Vector2(50, 50);
+        holder.Transform.AnchoredPosition = new Vector2(-10, -10);
+        Badge(holder.Transform, Palette.Wrong, null);
+        var mark = Ui.Label("Mark", holder.Transform, "!", 38, Color.white, GameFonts.Bold);
         Ui.Stretch(mark.GameObject);
-        dot.GameObject.SetActive(false);
-        return dot.GameObject;
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>A round coloured badge on a white ring filling <paramref name="holder"/>, with an optional icon.</summary>
+    public static void Badge(RectTransform holder, Color color, Sprite? icon, float ring = 5f)
+    {
+        var outer = Ui.Image("Ring", holder, Color.white, ShapeSprites.Circle(96));
+        Ui.Stretch(outer.GameObject);
+        outer.Transform.OffsetMin = new Vector2(-ring, -ring);
+        outer.Transform.OffsetMax = new Vector2(ring, ring);
+        var dot = Ui.Image("Dot", holder, color, ShapeSprites.Circle(96));
+        Ui.Stretch(dot.GameObject);
+        if (icon == null) return;
+        var image = Ui.Image("Icon", holder, Color.white, icon);
+        Ui.Stretch(image.GameObject);
+        image.Transform.OffsetMin = new Vector2(12, 12);
+        image.Transform.OffsetMax = new Vector2(-12, -12);
     }
 
     /// <summary>A rounded progress bar (a slider that cannot be dragged) with its label at "Label".</summary>

@@ -18,7 +18,7 @@ public static class HomePanelLayout
 
         // The current chapter: tapping its card plays, as the play button does.
         var cardHolder = Ui.Node("EnterChapterBtn", rt);
-        Ui.Place(cardHolder, new Vector2(0.5f, 1f), new Vector2(760, 830), new Vector2(0, -815));
+        Ui.Place(cardHolder, new Vector2(0.5f, 1f), new Vector2(760, 830), new Vector2(0, -770));
         cardHolder.Transform.LocalEulerAngles = new Vector3(0, 0, -2f);
         var face = Card.AddLook(cardHolder.Transform, Palette.Card, 48);
         face.RaycastTarget = true;
@@ -39,7 +39,7 @@ public static class HomePanelLayout
 
         // Treasure-box progress.
         var box = Ui.Node("Box", rt);
-        Ui.Place(box, new Vector2(0.5f, 1f), new Vector2(720, 110), new Vector2(0, -1300));
+        Ui.Place(box, new Vector2(0.5f, 1f), new Vector2(720, 110), new Vector2(0, -1235));
         var slider = ProgressBar.Build("Slider", box.Transform, new Vector2(560, 60), new Vector2(50, 0), Palette.Gold);
         var boxLabel = Ui.Label("Label", slider.Transform, "0/0", 40, Color.white, GameFonts.Bold);
         Ui.Stretch(boxLabel.GameObject);
@@ -50,14 +50,14 @@ public static class HomePanelLayout
 
         var play = ChunkyButton.Build("EnterLevelBtn", rt, new Vector2(560, 160), Vector2.Zero, Palette.Green, Palette.GreenLip, "Play", MenuIcons.Play, iconSize: 90, fontSize: 80, radius: 60);
         play.Transform.AnchorMin = play.Transform.AnchorMax = new Vector2(0.5f, 1f);
-        play.Transform.AnchoredPosition = new Vector2(0, -1460);
+        play.Transform.AnchoredPosition = new Vector2(0, -1390);
 
         var chapters = MenuParts.RoundButton("ChapterBtn", rt, MenuIcons.Grid, "Chapters", Vector2.Zero, Palette.Blue, Palette.BlueLip, 130);
-        Anchor(chapters.Transform, new Vector2(-260, -1650));
+        Anchor(chapters.Transform, new Vector2(-260, -1580));
         var vip = MenuParts.RoundButton("VIPChapterBtn", rt, MenuIcons.Crown, "VIP", Vector2.Zero, Palette.Purple, Palette.PurpleLip, 130);
-        Anchor(vip.Transform, new Vector2(0, -1650));
+        Anchor(vip.Transform, new Vector2(0, -1580));
         var task = MenuParts.RoundButton("TaskBtn", rt, MenuIcons.Tasks, "Tasks", Vector2.Zero, Palette.Orange, Palette.OrangeLip, 130);
-        Anchor(task.Transform, new Vector2(260, -1650));
+        Anchor(task.Transform, new Vector2(260, -1580));
         var taskMarker = MenuParts.Marker("New", task.Transform, new Vector2(1f, 1f));
 
         panel.m_picture = picture;
@@ -80,7 +80,7 @@ public static class HomePanelLayout
     {
         const string word = "PICTILE";
         var row = Ui.Node("Title", parent);
-        Ui.Place(row, new Vector2(0.5f, 1f), new Vector2(900, 130), new Vector2(0, -300));
+        Ui.Place(row, new Vector2(0.5f, 1f), new Vector2(900, 130), new Vector2(0, -260));
         float tile = 104, gap = 10;
         float start = -(word.Length * tile + (word.Length - 1) * gap) / 2f + tile / 2f;
         for (int i = 0; i < word.Length; i++)
