@@ -12,7 +12,7 @@ public class LoadingScreenWindowTests
         string dir = GameProcess.TempDir();
         string shot = Path.Combine(dir, "shots", "loading.png");
         string script = Path.Combine(dir, "shot.txt");
-        File.WriteAllLines(script, new[] { "until active GameController 20", "frames 10", "screenshot " + shot });
+        File.WriteAllLines(script, new[] { "until active GameController 20", "screenshot " + shot });
 
         var result = GameProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--script", script, "--seed", "1" });
         Assert.True(result.ExitCode == 0, result.Error);
