@@ -1,16 +1,24 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Engine;
 
 /// <summary>
-/// The engine's console: every line goes to standard error and, once a data folder is known,
-/// to pictile.log there. File writes happen on a background thread so the frame never waits on disk.
+/// The engine's console: every line, stamped with the milliseconds since the start, goes to
+/// standard error and to pictile.log in the data folder. Until the start is accepted the folder
+/// must stay untouched, so lines are held in memory and written first when the file opens.
+/// File writes happen on a background thread so the frame never waits on disk.
 /// </summary>
 public static class Log
 {
     private const int KeptLogFiles = 4;
+    // Enough for any start; a process that never opens the file (tests, tools) stops holding lines here.
+    private const int MaxEarlyLines = 2000;
     private static readonly object s_gate = new();
+    private static readonly Stopwatch s_sinceStart = Stopwatch.StartNew();
+    private static readonly List<string> s_early = new();
     private static BlockingCollection<string>? s_fileQueue;
     private static Thread? s_fileThread;
     private static readonly List<Action<LogLevel, string>> s_listeners = new();
@@ -47,24 +55,29 @@ public static class Log
             LogLevel.Error => "[error] ",
             _ => "[info] ",
         };
-        string line = prefix + message;
         Action<LogLevel, string>[] listeners;
         lock (s_gate)
         {
+            string line = Stamp() + prefix + message;
             if (EchoToStandardError) Console.Error.WriteLine(line);
-            s_fileQueue?.TryAdd(line);
+            if (s_fileQueue != null) s_fileQueue.TryAdd(line);
+            else if (s_early.Count < MaxEarlyLines) s_early.Add(line);
             listeners = s_listeners.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : s_listeners.ToArray();
         }
         foreach (var l in listeners) l(level, message);
     }
 
+    /// <summary>Milliseconds since the start (the first use of the log), as the lines carry them.</summary>
+    public static long ElapsedMilliseconds => s_sinceStart.ElapsedMilliseconds;
+
     /// <summary>
     /// Starts writing to pictile.log in <paramref name="folder"/>, after rotating the earlier files
-    /// (pictile.log becomes pictile.1.log and so on; a few are kept).
+    /// (pictile.log becomes pictile.1.log and so on; a few are kept). The lines logged before the
+    /// file opened come first.
     /// </summary>
     public static void OpenFile(string folder)
     {
-        CloseFile();
+        StopWriter(dropEarlyLines: false);
         string path;
         try
         {
@@ -82,6 +95,8 @@ public static class Log
         var thread = new Thread(() => WriteFile(path, queue)) { IsBackground = true, Name = "log writer" };
         lock (s_gate)
         {
+            foreach (string line in s_early) queue.TryAdd(line);
+            s_early.Clear();
             s_fileQueue = queue;
             s_fileThread = thread;
         }
@@ -89,7 +104,9 @@ public static class Log
     }
 
     /// <summary>Writes what is queued and closes the file.</summary>
-    public static void CloseFile()
+    public static void CloseFile() => StopWriter(dropEarlyLines: true);
+
+    private static void StopWriter(bool dropEarlyLines)
     {
         BlockingCollection<string>? queue;
         Thread? thread;
@@ -99,11 +116,15 @@ public static class Log
             thread = s_fileThread;
             s_fileQueue = null;
             s_fileThread = null;
+            if (dropEarlyLines) s_early.Clear(); // from here on, lines wait for the next start's file
         }
         if (queue == null) return;
         queue.CompleteAdding();
         thread?.Join(2000);
     }
+
+    // Right-aligned up to about three hours, so the messages line up.
+    private static string Stamp() => s_sinceStart.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture).PadLeft(7) + " ms ";
 
     private static void Rotate(string folder)
     {

@@ -28,6 +28,31 @@ public static class DamagedFileMover
         return target;
     }
 
+    /// <summary>
+    /// Undoes <see cref="MoveAside"/> after the new file could not be started: removes what was
+    /// started at <paramref name="path"/> and puts the moved files back.
+    /// </summary>
+    public static void MoveBack(string path, string movedTo)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            foreach (string suffix in s_companionSuffixes)
+            {
+                if (File.Exists(path + suffix)) File.Delete(path + suffix);
+            }
+            if (File.Exists(movedTo)) File.Move(movedTo, path);
+            foreach (string suffix in s_companionSuffixes)
+            {
+                if (File.Exists(movedTo + suffix)) File.Move(movedTo + suffix, path + suffix);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"preferences: the unreadable file stays at {movedTo}: {e.Message}");
+        }
+    }
+
     private static bool AnyTaken(string target)
     {
         if (File.Exists(target)) return true;

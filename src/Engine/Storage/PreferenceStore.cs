@@ -56,9 +56,10 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// Opens or creates the database at <paramref name="path"/> and loads every value. Takes the
-    /// lock file beside it for the life of the store; throws <see cref="StoreLockedException"/>
-    /// when another running copy holds it. A file that is not a readable database is moved aside
-    /// under a time stamp from <paramref name="now"/> and a new one is started.
+    /// lock file beside it for the life of the store. A file that is not a readable database is
+    /// moved aside under a time stamp from <paramref name="now"/> and a new one is started.
+    /// Every other failure throws <see cref="StoreOpenException"/> (<see cref="StoreLockedException"/>
+    /// when another running copy holds the store), with the folder left as it was found.
     /// </summary>
     public static PreferenceStore OpenFile(string path, Func<DateTime> now)
     {
@@ -66,28 +67,41 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(now);
         path = System.IO.Path.GetFullPath(path);
         string folder = System.IO.Path.GetDirectoryName(path) ?? ".";
-        Directory.CreateDirectory(folder);
+        string lockPath = path + ".lock";
+        var undo = FolderUndo.Record(folder, lockPath, path, path + "-wal", path + "-shm", path + "-journal");
 
-        var lockFile = StoreLockFile.Acquire(path + ".lock", folder);
+        StoreLockFile? lockFile = null;
+        PreferenceDatabase? database = null;
+        string? movedTo = null;
         try
         {
+            if (Directory.Exists(path)) throw StoreOpenFailure.From(new IOException($"{path} is a folder"), folder, path);
+            Directory.CreateDirectory(folder);
+            lockFile = StoreLockFile.Acquire(lockPath, folder);
+
             var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-            string? movedTo = null;
-            var database = PreferenceDatabase.TryOpen(path, values, out string? damage);
+            database = PreferenceDatabase.TryOpen(path, values, out string? damage);
             if (database == null)
             {
                 movedTo = DamagedFileMover.MoveAside(path, now());
+                database = PreferenceDatabase.TryOpen(path, values, out string? freshDamage)
+                    ?? throw new IOException($"a new preferences file at {path} could not be started ({freshDamage})");
                 Log.Warning($"preferences: {path} could not be read ({damage}); moved it to {movedTo} and started a new one");
-                database = PreferenceDatabase.TryOpen(path, values, out damage)
-                    ?? throw new IOException($"a new preferences file at {path} could not be started ({damage})");
             }
+            lockFile.WriteOwnerHint();
             Log.Info($"preferences: {values.Count} values loaded from {path}");
             return new PreferenceStore(values, database, path, lockFile, movedTo);
         }
-        catch
+        catch (Exception e)
         {
-            lockFile.Dispose();
-            throw;
+            database?.Dispose();
+            // Where a held file cannot be deleted (Windows), let go of the lock first.
+            if (OperatingSystem.IsWindows()) lockFile?.Dispose();
+            if (movedTo != null) DamagedFileMover.MoveBack(path, movedTo);
+            undo.Undo();
+            lockFile?.Dispose();
+            if (e is StoreOpenException) throw;
+            throw StoreOpenFailure.From(e, folder, path);
         }
     }
 

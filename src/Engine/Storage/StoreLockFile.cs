@@ -12,39 +12,67 @@ internal sealed class StoreLockFile : IDisposable
 
     private StoreLockFile(FileStream stream) => _stream = stream;
 
+    /// <summary>
+    /// Takes the lock. Throws <see cref="StoreLockedException"/> only when another holder has it; a
+    /// lock that cannot be taken for any other reason (a read-only folder, say) throws what the disk said.
+    /// </summary>
     public static StoreLockFile Acquire(string lockPath, string folder)
     {
-        FileStream stream;
         try
         {
-            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered, so a failed write of the hint can never resurface when the stream closes.
+            return new StoreLockFile(new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
         }
-        catch (IOException e) when (e.GetType() == typeof(IOException) && File.Exists(lockPath))
+        catch (IOException e) when (e.GetType() == typeof(IOException) && File.Exists(lockPath) && IsHeldElsewhere(lockPath))
         {
-            // A plain IOException on a file that exists is the sharing violation (Windows) or the
-            // failed flock (Unix); missing folders and permissions raise their own exception types.
             throw new StoreLockedException(folder, e);
         }
+    }
 
+    /// <summary>Writes this process's id into the file: only a hint for whoever looks at the folder.</summary>
+    public void WriteOwnerHint()
+    {
+        if (_stream == null) return;
         try
         {
-            // The process id is only a hint for whoever looks at the folder.
-            stream.SetLength(0);
-            var text = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-            stream.Write(text);
-            stream.Flush();
+            _stream.SetLength(0);
+            _stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
         }
         catch (IOException)
         {
             // The lock holds whether or not the hint could be written.
         }
-
-        return new StoreLockFile(stream);
     }
 
     public void Dispose()
     {
-        _stream?.Dispose();
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered; closing the handle releases the lock whatever it reports.
+        }
         _stream = null;
+    }
+
+    // The exclusive open failed on a file that exists. A shared, read-only open fails too only when
+    // someone holds the lock; when it succeeds, the failure was the disk's (read-only, for example).
+    private static bool IsHeldElsewhere(string lockPath)
+    {
+        try
+        {
+            using var probe = new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            return false;
+        }
+        catch (IOException e) when (e.GetType() == typeof(IOException))
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

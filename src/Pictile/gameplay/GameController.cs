@@ -1,15 +1,21 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
+using TemplateData;
 
 /// <summary>
-/// The single controller of the main scene, where panels meet. Its start-up routine grows with the
-/// panels; until they exist the loading screen stays over the main scene.
+/// The single controller of the main scene: the one place where panels meet. It finds every panel
+/// of the scene when it starts, initialises them, runs the start-up, moves the player in and out of
+/// levels and fans refresh calls out to the panels that show a value. A panel that the scene does
+/// not hold leaves its field null; every call that needs it is skipped with one log line.
 /// </summary>
-public sealed class GameController : Behaviour
+public sealed partial class GameController : Behaviour
 {
     /// <summary>How often the last online time is stored, in seconds.</summary>
     public const float ONLINE_HEARTBEAT_SECONDS = 300f;
+
+    /// <summary>1 once the first start has been handled.</summary>
+    public const string FIRST_OPEN_KEY = "FIRST_OPEN";
 
     private static GameController? s_instance;
 
@@ -17,72 +23,143 @@ public sealed class GameController : Behaviour
 
     public static GameController? Instance => s_instance is { IsDestroyed: false } ? s_instance : null;
 
+    public MainPanel? m_mainPanel;
+    public ShopPanel? m_shopPanel;
+    public CollectionPanel? m_collectionPanel;
+    public TaskPanel? m_DailyTaskPanel;
+    public LevelPanel1? m_levelPanel1;
+    public SettingsPanel? m_settingsPanel;
+    public GoldCollectPanel? m_goldCollectPanel;
+    public GoldCollectPanel1? m_goldCollectPanel1;
+    public VictoryPanel? m_victoryPanel;
+    public TreasureBoxPanel? m_treatureBoxPanel;
+    public NewCollectionPanel? m_newCollectionPanel;
+    public NoInternetPanel? m_noInternetPanel;
+    public EvaluatePanel? m_evaluatePanel;
+    public DrawPanel? m_drawPanel;
+    public ChapterPanel? m_chapterPanel;
+    public VIPChapterPanel? m_VIPChapterPanel;
+    public InChapterPanel? m_inChapterPanel;
+    public GoldUnlockPanel? m_goldUnlockPanel;
+    public LevelUnlockPanel? m_levelUnlockPanel;
+    public OutOfLivesPanel? m_outOfLivesPanel;
+    public LeaderboardPanel? m_leaderboardPanel;
+    public EditProfilePanel? m_editProfilePanel;
+    public EditNamePanel? m_editNamePanel;
+    public DailyGiftPanel? m_dailyGiftPanel;
+    public BackGiftPanel? m_backGiftPanel;
+    public EndLessGiftPanel? m_endLessGiftPanel;
+
+    /// <summary>Every panel the scene holds, in the order of initialisation and language refresh.</summary>
+    public readonly List<PanelBase> m_allPanels = new();
+
+    private bool m_panelsFound;
+    private readonly HashSet<string> m_reportedMissing = new();
+
     /// <summary>Set once the start-up routine has run to its end.</summary>
     public bool IsInitialized { get; private set; }
 
     protected override void Awake() => s_instance = this;
+
+    protected override void Start() => FindPanels();
 
     protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }
 
-    public IEnumerator InitializeAll()
+    /// <summary>Takes every panel of the loaded scenes (hidden ones included) into its field and the list.</summary>
+    public void FindPanels()
     {
-        Log.Info("GameController InitializeAll start.");
+        if (m_panelsFound) return;
+        m_panelsFound = true;
 
-        // The low 32 bits of the local time's ticks.
-        Rng.InitState(unchecked((int)Clock.Now.Ticks));
+        m_mainPanel = Find<MainPanel>();
+        m_shopPanel = Find<ShopPanel>();
+        m_collectionPanel = Find<CollectionPanel>();
+        m_DailyTaskPanel = Find<TaskPanel>();
+        m_levelPanel1 = Find<LevelPanel1>();
+        m_settingsPanel = Find<SettingsPanel>();
+        m_goldCollectPanel = Find<GoldCollectPanel>();
+        m_goldCollectPanel1 = Find<GoldCollectPanel1>();
+        m_victoryPanel = Find<VictoryPanel>();
+        m_treatureBoxPanel = Find<TreasureBoxPanel>();
+        m_newCollectionPanel = Find<NewCollectionPanel>();
+        m_noInternetPanel = Find<NoInternetPanel>();
+        m_evaluatePanel = Find<EvaluatePanel>();
+        m_drawPanel = Find<DrawPanel>();
+        m_chapterPanel = Find<ChapterPanel>();
+        m_VIPChapterPanel = Find<VIPChapterPanel>();
+        m_inChapterPanel = Find<InChapterPanel>();
+        m_goldUnlockPanel = Find<GoldUnlockPanel>();
+        m_levelUnlockPanel = Find<LevelUnlockPanel>();
+        m_outOfLivesPanel = Find<OutOfLivesPanel>();
+        m_leaderboardPanel = Find<LeaderboardPanel>();
+        m_editProfilePanel = Find<EditProfilePanel>();
+        m_editNamePanel = Find<EditNamePanel>();
+        m_dailyGiftPanel = Find<DailyGiftPanel>();
+        m_backGiftPanel = Find<BackGiftPanel>();
+        m_endLessGiftPanel = Find<EndLessGiftPanel>();
 
-        var data = DataCenter.Instance;
-        data.Initialize();
-
-        if (data.settingsData.musicMute) AudioManager.SetPlaylistMasterVolume(0f);
-        if (data.settingsData.soundMute) AudioManager.MuteBus(AudioManager.SoundBus);
-
-        data.Login();
-
-        // Stored after the start's checks have read the previous value, so the absence they measure is real.
-        StartCoroutine(OnlineHeartbeat());
-
-        yield return null;
-        IsInitialized = true;
-        Log.Info("GameController InitializeAll complete.");
+        m_allPanels.Clear();
+        Add(m_mainPanel);
+        Add(m_DailyTaskPanel);
+        Add(m_levelPanel1);
+        Add(m_settingsPanel);
+        Add(m_shopPanel);
+        Add(m_collectionPanel);
+        Add(m_goldCollectPanel);
+        Add(m_goldCollectPanel1);
+        Add(m_victoryPanel);
+        Add(m_treatureBoxPanel);
+        Add(m_newCollectionPanel);
+        Add(m_noInternetPanel);
+        Add(m_evaluatePanel);
+        Add(m_drawPanel);
+        Add(m_chapterPanel);
+        Add(m_VIPChapterPanel);
+        Add(m_inChapterPanel);
+        Add(m_goldUnlockPanel);
+        Add(m_levelUnlockPanel);
+        Add(m_outOfLivesPanel);
+        Add(m_leaderboardPanel);
+        Add(m_editProfilePanel);
+        Add(m_editNamePanel);
+        Add(m_dailyGiftPanel);
+        Add(m_backGiftPanel);
+        Add(m_endLessGiftPanel);
     }
 
-    private static IEnumerator OnlineHeartbeat()
+    // The exact type first, so that a panel class derived from another cannot take the other's field.
+    private static T? Find<T>() where T : PanelBase
     {
-        while (true)
+        var found = new List<T>();
+        GameObject.FindObjectsOfType(found, includeInactive: true);
+        foreach (var panel in found)
         {
-            DataCenter.Instance.SetLastOnlineTicks();
-            yield return new WaitForSeconds(ONLINE_HEARTBEAT_SECONDS);
+            if (panel.GetType() == typeof(T)) return panel;
         }
+        return found.Count > 0 ? found[0] : null;
     }
 
-    /// <summary>The buttons' haptic: 20 ms where there is a motor, nothing on the desktop.</summary>
-    public void Vibrate() => Handheld.Vibrate(20);
+    private void Add(PanelBase? panel)
+    {
+        if (panel != null) m_allPanels.Add(panel);
+    }
 
-    // Refresh fan-outs: each reaches the panels that show the value; no panel listens yet.
+    /// <summary>
+    /// True when the panel is there; otherwise says once per panel that its calls are skipped
+    /// (panels of screens that are not built yet are simply absent from the scene).
+    /// </summary>
+    private bool Has<T>(T? panel) where T : PanelBase
+    {
+        if (panel != null && !panel.IsDestroyed) return true;
+        if (m_reportedMissing.Add(typeof(T).Name)) Log.Info($"GameController: no {typeof(T).Name} in the scene; its calls are skipped.");
+        return false;
+    }
 
-    public void PanelRefreshGold() { }
-    public void PanelRefreshStar() { }
-    public void PanelRefreshSpin() { }
-    public void RefreshChapterPanelState() { }
-    public void RefreshNewTaskImage() { }
-    public void RefreshTask() { }
-    public void RefreshItemCount() { }
-    public void RefreshHomeBackGiftBtn() { }
-
-    /// <summary>Reaches the chapter lists only while a welcome-back gift runs.</summary>
-    public void RefreshNewFreeGiftImage() { }
-
-    public void RefleshCollection() { }
-    public void RefleshInChapterScroll() { }
-    public void UpdateLeaderBoardText() { }
-
-    /// <summary>The player data loaded another language: every panel refreshes its texts.</summary>
-    public void ChangeLanguage() { }
-
-    /// <summary>A chapter bought with gold.</summary>
-    public void BuyMainLevleUnlock(int mainLevel) => DataCenter.Instance.UnlockMainLevel(mainLevel);
+    private void ShowPanel<T>(T? panel, bool show) where T : PanelBase
+    {
+        if (Has(panel)) panel!.Show(show);
+    }
 }

@@ -37,61 +37,34 @@ public sealed class GameHost : IDisposable
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
 
     /// <summary>
-    /// Prepares a start. Returns null with a one-line reason when the game cannot start (no display,
-    /// a store held by another copy); nothing of the player's data is touched in that case.
+    /// Prepares a start. Returns null with a one-line reason when the game cannot start; the data
+    /// folder is then exactly as it was found.
     /// </summary>
+    /// <remarks>
+    /// The start, in order. Every step that can refuse the start comes before anything is written to
+    /// the data folder:
+    /// 1. paths, wall clock and seed (nothing on disk);
+    /// 2. the backend: the display and the window;
+    /// 3. the preference store: the folder, its lock and prefs.db (a failed open takes back what it created);
+    /// 4. accepted: the log file (with every line held since the start), the damaged-file notice, fonts, scenes.
+    /// </remarks>
     public static GameHost? Create(GameOptions options, out string error, IBackend? backend = null, bool inMemoryStore = false)
     {
-        error = "";
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"data folder '{dataDir}' cannot be used: {e.Message}";
-            return null;
-        }
-
-        Application.PersistentDataPath = dataDir;
-        Application.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "Assets");
-        Application.DataPath = AppContext.BaseDirectory;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
-        Addressables.Root = AppContext.BaseDirectory;
-
-        if (options.Clock is { } moment) Clock.Set(moment);
-        else Clock.Reset();
-        if (options.Seed is { } seed) Rng.FixSeed(seed);
-
-        PreferenceStore store;
-        try
-        {
-            store = inMemoryStore ? PreferenceStore.InMemory() : PreferenceStore.OpenFile(Path.Combine(dataDir, "prefs.db"), () => Clock.Now);
-        }
-        catch (StoreLockedException e)
-        {
-            error = e.Message;
-            return null;
-        }
+        SetPathsClockAndSeed(options, dataDir);
 
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        var settings = new BackendSettings { Title = "Pictile", Width = options.Width, Height = options.Height };
-        if (!backend.Open(settings, out string openError))
+        if (!OpenBackend(backend, options, out error)) return null;
+
+        var store = OpenStore(dataDir, inMemoryStore, out error);
+        if (store == null)
         {
-            store.Dispose();
             backend.Dispose();
-            error = openError;
             return null;
         }
 
         Log.OpenFile(dataDir);
-        StartupNotice.Message = null;
-        if (store.DamagedFileMovedTo is { } moved)
-        {
-            Log.Warning($"the saved progress could not be read; the old file was kept as {moved} and a new one started");
-            StartupNotice.Message = "Your saved progress could not be read, so a fresh start was made. The old file was kept.";
-        }
+        ShowDamagedFileNotice(store);
         PlayerPrefs.Store = store;
 
         var runtime = new Runtime(backend);
@@ -104,6 +77,50 @@ public sealed class GameHost : IDisposable
         runtime.RegisterScene(SceneNames.Main, MainSceneBuilder.Build);
         runtime.RegisterScene(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
         return host;
+    }
+
+    private static void SetPathsClockAndSeed(GameOptions options, string dataDir)
+    {
+        Application.PersistentDataPath = dataDir;
+        Application.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "Assets");
+        Application.DataPath = AppContext.BaseDirectory;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
+        Addressables.Root = AppContext.BaseDirectory;
+
+        if (options.Clock is { } moment) Clock.Set(moment);
+        else Clock.Reset();
+        if (options.Seed is { } seed) Rng.FixSeed(seed);
+    }
+
+    private static bool OpenBackend(IBackend backend, GameOptions options, out string error)
+    {
+        var settings = new BackendSettings { Title = "Pictile", Width = options.Width, Height = options.Height };
+        if (backend.Open(settings, out error)) return true;
+        backend.Dispose();
+        return false;
+    }
+
+    private static PreferenceStore? OpenStore(string dataDir, bool inMemory, out string error)
+    {
+        error = "";
+        if (inMemory) return PreferenceStore.InMemory();
+        try
+        {
+            return PreferenceStore.OpenFile(Path.Combine(dataDir, "prefs.db"), () => Clock.Now);
+        }
+        catch (StoreOpenException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private static void ShowDamagedFileNotice(PreferenceStore store)
+    {
+        StartupNotice.Message = null;
+        if (store.DamagedFileMovedTo is not { } moved) return;
+        Log.Warning($"the saved progress could not be read; the old file was kept as {moved} and a new one started");
+        StartupNotice.Message = "Your saved progress could not be read, so a fresh start was made. The old file was kept.";
     }
 
     /// <summary>Attaches a script (its lines start running on the first frame).</summary>

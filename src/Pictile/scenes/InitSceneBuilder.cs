@@ -2,16 +2,15 @@ using System.Collections;
 using System.Numerics;
 using Basalt;
 using Engine;
+using Pictile.Screens.Common;
 using Engine.Text;
 using Engine.UI;
 
 /// <summary>Builds the first scene: the loading screen with its picture, title tiles and progress bar.</summary>
 public static class InitSceneBuilder
 {
-    private static readonly Color s_ink = Color.Hex("#4A2C6F");
-    private static readonly Color s_tileFace = Color.Hex("#FFF8EC");
-    private static readonly Color s_tileLip = Color.Hex("#E9A45B");
-    private static readonly Color s_barFill = Color.Hex("#FF7A3D");
+    private static readonly Color s_ink = Palette.Ink;
+    private static readonly Color s_glow = new(1f, 1f, 1f, 0.55f);
 
     public static IEnumerator? Build(Scene scene)
     {
@@ -30,9 +29,10 @@ public static class InitSceneBuilder
 
         BuildTitle(rt);
 
-        var subtitle = Ui.Label("Subtitle", rt, "Picture word puzzles", 54, Color.white, GameFonts.SemiBold);
-        subtitle.ShadowColor = new Color(0.55f, 0.25f, 0.1f, 0.45f);
-        subtitle.ShadowOffset = new Vector2(0, -4);
+        // Ink on the pale sky; white would vanish into it.
+        var subtitle = Ui.Label("Subtitle", rt, "Picture word puzzles", 54, s_ink, GameFonts.SemiBold);
+        subtitle.ShadowColor = s_glow;
+        subtitle.ShadowOffset = new Vector2(0, -3);
         Ui.Place(subtitle.GameObject, new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 330));
 
         BuildHero(rt);
@@ -65,17 +65,9 @@ public static class InitSceneBuilder
         float start = -(word.Length * tile + (word.Length - 1) * gap) / 2f + tile / 2f;
         for (int i = 0; i < word.Length; i++)
         {
-            var holder = Ui.Node("Tile", row.Transform);
-            Ui.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(tile, tile + 14), new Vector2(start + i * (tile + gap), 0));
+            var holder = LetterTile.Build("Tile", row.Transform, tile, word[i].ToString()).GameObject;
+            holder.Transform.AnchoredPosition = new Vector2(start + i * (tile + gap), 0);
             holder.Transform.LocalEulerAngles = new Vector3(0, 0, i % 2 == 0 ? 4f : -4f);
-            var shadow = Ui.Image("Shadow", holder.Transform, new Color(0.45f, 0.2f, 0.05f, 0.28f), ShapeSprites.SoftShadow(26, 14));
-            Ui.Place(shadow.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile + 28, tile + 34), new Vector2(0, -14));
-            var lip = Ui.Image("Lip", holder.Transform, s_tileLip, ShapeSprites.RoundedRect(26));
-            Ui.Place(lip.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile), new Vector2(0, -7));
-            var face = Ui.Image("Face", holder.Transform, s_tileFace, ShapeSprites.RoundedRect(26));
-            Ui.Place(face.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile - 4), new Vector2(0, 7));
-            var letter = Ui.Label("Letter", holder.Transform, word[i].ToString(), 104, s_ink, GameFonts.Bold);
-            Ui.Place(letter.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile), new Vector2(0, 9));
             var bob = holder.AddComponent<TileBob>();
             bob.phase = -i * 0.55f;
             bob.amplitude = 9f;
@@ -120,33 +112,13 @@ public static class InitSceneBuilder
 
     private static Slider BuildBar(RectTransform parent, out Text percent)
     {
-        var holder = Ui.Node("slider", parent);
-        Ui.Place(holder, new Vector2(0.5f, 0f), new Vector2(760, 52), new Vector2(0, 300));
-        var shadow = Ui.Image("Shadow", holder.Transform, new Color(0.45f, 0.2f, 0.05f, 0.25f), ShapeSprites.SoftShadow(26, 12));
-        Ui.Place(shadow.GameObject, new Vector2(0.5f, 0.5f), new Vector2(784, 76), new Vector2(0, -6));
-        var track = Ui.Image("Background", holder.Transform, new Color(1f, 1f, 1f, 0.85f), ShapeSprites.RoundedRect(26));
-        Ui.Stretch(track.GameObject);
-        var area = Ui.Node("Fill Area", holder.Transform);
-        Ui.Stretch(area);
-        area.Transform.OffsetMin = new Vector2(7, 7);
-        area.Transform.OffsetMax = new Vector2(-7, -7);
-        var fill = Ui.Image("Fill", area.Transform, s_barFill, ShapeSprites.RoundedRect(19));
-        Ui.Stretch(fill.GameObject);
-        var shine = Ui.Image("Shine", fill.Transform, new Color(1f, 1f, 1f, 0.28f), ShapeSprites.RoundedRect(8));
-        shine.Transform.AnchorMin = new Vector2(0, 0.55f);
-        shine.Transform.AnchorMax = new Vector2(1, 0.85f);
-        shine.Transform.OffsetMin = new Vector2(14, 0);
-        shine.Transform.OffsetMax = new Vector2(-14, 0);
+        // A deep fill: the bar sits on the orange ground, where an orange fill reads as an empty track.
+        var slider = ProgressBar.Build("slider", parent, new Vector2(760, 52), Vector2.Zero, fill: Palette.Tray);
+        Ui.Place(slider.GameObject, new Vector2(0.5f, 0f), new Vector2(760, 52), new Vector2(0, 300));
 
-        var slider = holder.AddComponent<Slider>();
-        slider.FillRect = fill.Transform;
-        slider.Interactable = false;
-        slider.PressedScale = 1f;
-        slider.TargetGraphic = null;
-        slider.SetValueWithoutNotify(0f);
-
-        percent = Ui.Label("Percent", parent, "Loading… 0%", 44, Color.white, GameFonts.SemiBold);
-        percent.ShadowColor = new Color(0.55f, 0.25f, 0.1f, 0.45f);
+        percent = Ui.Label("Percent", parent, "Loading… 0%", 44, s_ink, GameFonts.SemiBold);
+        percent.ShadowColor = s_glow;
+        percent.ShadowOffset = new Vector2(0, -3);
         Ui.Place(percent.GameObject, new Vector2(0.5f, 0f), new Vector2(760, 70), new Vector2(0, 210));
         return slider;
     }

@@ -1,6 +1,7 @@
 using Basalt.Core.UGUI;
 using System.Numerics;
 using Engine;
+using Pictile.Screens.Common;
 using Engine.Text;
 using Engine.UI;
 
@@ -13,32 +14,13 @@ public static class GalleryParts
         var holder = Ui.Node(name, parent);
         Ui.Place(holder, new Vector2(0.5f, 1f), size, offset);
         holder.Transform.Pivot = new Vector2(0.5f, 1f); // the offset places the card's top edge
-        var shadow = Ui.Image("Shadow", holder.Transform, GalleryStyle.Shadow, ShapeSprites.SoftShadow(34, 18));
-        Ui.Stretch(shadow.GameObject);
-        shadow.Transform.OffsetMin = new Vector2(-14, -22);
-        shadow.Transform.OffsetMax = new Vector2(14, 6);
-        var face = Ui.Image("Face", holder.Transform, color ?? GalleryStyle.Card, ShapeSprites.RoundedRect(34));
-        Ui.Stretch(face.GameObject);
+        Pictile.Screens.Common.Card.AddLook(holder.Transform, color ?? GalleryStyle.Card, 34);
         return holder.Transform;
     }
 
-    /// <summary>A chunky button: a darker lip under a coloured face, a label, a press squash.</summary>
-    public static Button Button(string name, RectTransform parent, string label, Vector2 size, Vector2 offset, Color face, Color lip, Color ink)
-    {
-        var holder = Ui.Node(name, parent);
-        Ui.Place(holder, new Vector2(0.5f, 0.5f), size, offset);
-        var lipImage = Ui.Image("Lip", holder.Transform, lip, ShapeSprites.RoundedRect(30));
-        Ui.Stretch(lipImage.GameObject);
-        lipImage.Transform.OffsetMin = new Vector2(0, -10);
-        lipImage.Transform.OffsetMax = new Vector2(0, -10);
-        var faceImage = Ui.Image("Face", holder.Transform, face, ShapeSprites.RoundedRect(30), raycast: true);
-        Ui.Stretch(faceImage.GameObject);
-        var text = Ui.Label("Label", faceImage.Transform, label, size.Y * 0.42f, ink, GameFonts.Bold);
-        Ui.Stretch(text.GameObject);
-        var button = holder.AddComponent<Button>();
-        button.TargetGraphic = faceImage;
-        return button;
-    }
+    /// <summary>The game's chunky button with a label.</summary>
+    public static Button Button(string name, RectTransform parent, string label, Vector2 size, Vector2 offset, Color face, Color lip, Color ink) =>
+        ChunkyButton.Build(name, parent, size, offset, face, lip, label: label, ink: ink, fontSize: size.Y * 0.42f);
 
     public static Toggle CheckBox(string name, RectTransform parent, string label, Vector2 offset, bool on)
     {
@@ -46,7 +28,9 @@ public static class GalleryParts
         Ui.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(420, 80), offset);
         var hit = holder.AddComponent<UGUIRaycastOnly>();
         hit.RaycastTarget = true;
-        var box = Ui.Image("Box", holder.Transform, GalleryStyle.Track, ShapeSprites.RoundedRect(18));
+        var visual = Ui.Node(Selectable.VisualName, holder.Transform);
+        Ui.Stretch(visual);
+        var box = Ui.Image("Box", visual.Transform, GalleryStyle.Track, ShapeSprites.RoundedRect(18));
         box.Transform.AnchorMin = box.Transform.AnchorMax = new Vector2(0, 0.5f);
         box.Transform.SizeDelta = new Vector2(64, 64);
         box.Transform.AnchoredPosition = new Vector2(40, 0);
@@ -54,7 +38,7 @@ public static class GalleryParts
         Ui.Stretch(check.GameObject);
         check.Transform.OffsetMin = new Vector2(10, 10);
         check.Transform.OffsetMax = new Vector2(-10, -10);
-        var text = Ui.Label("Label", holder.Transform, label, 40, GalleryStyle.Ink, GameFonts.SemiBold, TextAnchor.MiddleLeft);
+        var text = Ui.Label("Label", visual.Transform, label, 40, GalleryStyle.Ink, GameFonts.SemiBold, TextAnchor.MiddleLeft);
         Ui.Stretch(text.GameObject);
         text.Transform.OffsetMin = new Vector2(92, 0);
         var toggle = holder.AddComponent<Toggle>();

@@ -1,0 +1,169 @@
+using System.Collections;
+using Engine;
+using Engine.Audio;
+using TemplateData;
+
+/// <summary>The start-up routine and the level flow.</summary>
+public sealed partial class GameController
+{
+    public IEnumerator InitializeAll()
+    {
+        Log.Info("GameController InitializeAll start.");
+        FindPanels();
+
+        // The low 32 bits of the local time's ticks.
+        Rng.InitState(unchecked((int)Clock.Now.Ticks));
+
+        var data = DataCenter.Instance;
+        data.Initialize();
+
+        // One panel a frame, so that no single frame carries every screen's set-up.
+        foreach (var panel in m_allPanels)
+        {
+            panel.Initialize();
+            yield return null;
+        }
+
+        if (data.settingsData.musicMute) AudioManager.SetPlaylistMasterVolume(0f);
+        if (data.settingsData.soundMute) AudioManager.MuteBus(AudioManager.SoundBus);
+
+        yield return null;
+        yield return null;
+
+        if (InitLoad.HasInstance) Destroy(InitLoad.Instance.GameObject);
+
+        data.Login();
+
+        if (data.curLevelIndex == 1 && PlayerPrefs.GetInt(FIRST_OPEN_KEY) == 0)
+        {
+            // A new player goes straight into the first level; no gift on the first start.
+            data.curMainLevelData.LoadConfig();
+            data.OpenNewModel(true);
+            EnterLevel();
+            PlayerPrefs.SetInt(FIRST_OPEN_KEY, 1);
+        }
+        else
+        {
+            CheckBackGift();
+            if (!data.dailyGift && !data.BackGiftOpen && data.gold <= StaticValue.GetInt(StaticValue.EVERY_DAY_GOLD_LIMIT))
+            {
+                OpenDailyGift();
+                data.IsDailyGift();
+            }
+            else if (!data.BackGiftOpen)
+            {
+                CheckEndLessGift();
+            }
+        }
+
+        // Started after the welcome-back check has read the last online time, so the absence it measured is real.
+        StartCoroutine(OnlineHeartbeat());
+
+        IsInitialized = true;
+        Log.Info("GameController InitializeAll complete.");
+    }
+
+    private static IEnumerator OnlineHeartbeat()
+    {
+        while (true)
+        {
+            DataCenter.Instance.SetLastOnlineTicks();
+            yield return new WaitForSeconds(ONLINE_HEARTBEAT_SECONDS);
+        }
+    }
+
+    /// <summary>The welcome-back gift: a running one ends or shows again, and a long enough absence starts a new one.</summary>
+    public void CheckBackGift()
+    {
+        var data = DataCenter.Instance;
+        long hoursAway = data.returnTime();
+        long gift1Time = data.gift1Time;
+        long gift2Time = data.gift2Time;
+        var now = Clock.Now;
+
+        if (data.BackGiftAction() && now >= data.BackGiftOverTime())
+        {
+            data.SetBackGiftAction(false);
+        }
+        else if (data.BackGiftWaitTime() < now && data.BackGiftAction())
+        {
+            ShowBackGift();
+        }
+
+        if (hoursAway >= gift2Time || hoursAway >= gift1Time)
+        {
+            data.SetBackGiftStart(hoursAway < gift2Time ? 1 : 2);
+            ShowBackGift();
+        }
+
+        RefreshHomeBackGiftBtn();
+        RefreshNewFreeGiftImage();
+    }
+
+    private void ShowBackGift()
+    {
+        OpenBackGiftPanel();
+        DataCenter.Instance.IsBackGiftOpen();
+        if (Has(m_victoryPanel)) m_victoryPanel!.SetBackGiftIndex();
+    }
+
+    /// <summary>A new endless-gift period shows its offer to a player short of gold, one frame later.</summary>
+    public void CheckEndLessGift()
+    {
+        var data = DataCenter.Instance;
+        int line = data.CurEndLessGiftLine();
+        data.SetNextGiftTime();
+        if (line == data.CurEndLessGiftLine()) return;
+        if (data.gold < StaticValue.GetInt(StaticValue.ENDLESS_TREASURES_DEAL_HOME_SHOW)) StartCoroutine(OpenEndLessGiftNextFrame());
+    }
+
+    private IEnumerator OpenEndLessGiftNextFrame()
+    {
+        yield return null;
+        OpenEndLessGiftPanel();
+    }
+
+    // ---- level flow ----
+
+    /// <summary>Opens the current level on the puzzle screen.</summary>
+    public void EnterLevel()
+    {
+        var data = DataCenter.Instance;
+        data.LoadCurLevelData();
+        ShowPanel(m_mainPanel, false);
+        if (Has(m_levelPanel1))
+        {
+            m_levelPanel1!.UpdateLevel();
+            m_levelPanel1.Show(true);
+        }
+        data.LoadLevelPic();
+    }
+
+    /// <summary>Back from the puzzle to the chapter list it was entered from and the chapter's detail.</summary>
+    public void LeaveLevel()
+    {
+        if (DataCenter.Instance.isChapter) ShowPanel(m_chapterPanel, true);
+        else ShowPanel(m_VIPChapterPanel, true);
+        ShowPanel(m_inChapterPanel, true);
+        ShowPanel(m_levelPanel1, false);
+        ShowPanel(m_leaderboardPanel, false);
+    }
+
+    public void CloseLevelPanel() => LeaveLevel();
+
+    /// <summary>From the victory screen to the next level; a finished chapter first picks where to go on.</summary>
+    public void NextLevel()
+    {
+        var data = DataCenter.Instance;
+        if (data.NowChapterOver()) data.PlayNextLevelFind();
+        EnterLevel();
+    }
+
+    /// <summary>The puzzle screen has slid in: the chapter screens under it go away.</summary>
+    public void EnterLevelPanelFalse()
+    {
+        ShowPanel(m_chapterPanel, false);
+        ShowPanel(m_VIPChapterPanel, false);
+        ShowPanel(m_inChapterPanel, false);
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>Placeholder until this screen is built: it answers the controller's calls and does nothing.</summary>
+public class BackGiftPanel : PanelBase
+{
+}

@@ -1,0 +1,5 @@
+/// <summary>Placeholder until this screen is built: it answers the controller's calls and does nothing.</summary>
+public class TaskPanel : PanelBase
+{
+    public void UpdataTask() { }
+}
