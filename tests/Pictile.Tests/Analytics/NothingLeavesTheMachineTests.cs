@@ -36,7 +36,12 @@ public sealed class NothingLeavesTheMachineTests
         // The watch sees a request when one is made.
         bool answered = false;
         NetworkUtils.HttpGet(server.Address + "/control", (_, _) => answered = true);
-        game.RunUntil(() => answered);
+        deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!answered && DateTime.UtcNow < deadline)
+        {
+            game.Frames(1);
+            Thread.Sleep(2);
+        }
         Assert.Single(requests.Started);
         Assert.Single(server.Requests);
     }
