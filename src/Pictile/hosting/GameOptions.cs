@@ -62,6 +62,7 @@ public sealed class GameOptions
                 {
                     string? v = Next();
                     if (v == null || !TryParseMoment(v, out var moment)) { error = "--clock needs an ISO time such as 2026-12-23T09:30:00"; return null; }
+                    if (!IsSupportedMoment(moment)) { error = "--clock " + ClockRangeText; return null; }
                     o.Clock = moment;
                     break;
                 }
@@ -95,6 +96,15 @@ public sealed class GameOptions
         }
         return o;
     }
+
+    /// <summary>What a clock outside the supported years is told.</summary>
+    public const string ClockRangeText = "must lie in the years 2000 to 9000";
+
+    /// <summary>
+    /// Whether the game's clock may be set to <paramref name="moment"/>: the saved records count days and
+    /// weeks back and forth from now, so the ends of the calendar are out.
+    /// </summary>
+    public static bool IsSupportedMoment(DateTimeOffset moment) => moment.Year is >= 2000 and <= 9000;
 
     /// <summary>An ISO date and time; without an offset it is local time.</summary>
     public static bool TryParseMoment(string text, out DateTimeOffset moment)
