@@ -12,11 +12,14 @@ public sealed class GameOptions
     public bool ShowHelp { get; set; }
     public int Width { get; set; }
     public int Height { get; set; }
+    public string? InstallReferrer { get; set; }
+    public string? OpenUrl { get; set; }
 
     public const int MinSizeWidth = 90, MinSizeHeight = 160, MaxSizeSide = 8192;
 
     public const string ShortUsage =
-        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery] [--help]";
+        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery]\n"
+        + "              [--install-referrer TEXT] [--open-url URL] [--help]";
 
     public const string Usage =
         ShortUsage + "\n"
@@ -28,6 +31,8 @@ public sealed class GameOptions
         + "  --size WxH         the window's size (headless: the game area), 90x160 to 8192x8192;\n"
         + "                     a window is at least 360x640 and at most what fits the screen\n"
         + "  --gallery          open the widget gallery instead of the game\n"
+        + "  --install-referrer TEXT   the install referrer the attribution reports use\n"
+        + "  --open-url URL     open the game with a link (pictile:, https: or http:)\n"
         + "  --help, -h         print this and exit\n"
         + "Quit by closing the window, or with Ctrl+C in the terminal.";
 
@@ -89,6 +94,18 @@ public sealed class GameOptions
                     o.Height = h;
                     break;
                 }
+                case "--install-referrer":
+                    o.InstallReferrer = Next();
+                    if (o.InstallReferrer == null) { error = "--install-referrer needs a text"; return null; }
+                    break;
+                case "--open-url":
+                    o.OpenUrl = Next();
+                    if (string.IsNullOrWhiteSpace(o.OpenUrl)) { error = "--open-url needs a link"; return null; }
+                    break;
+                // The desktop entry hands a pictile: link over as a bare argument.
+                case var link when link.StartsWith("pictile:", StringComparison.OrdinalIgnoreCase):
+                    o.OpenUrl = link;
+                    break;
                 default:
                     error = "unknown option '" + a + "'";
                     return null;
