@@ -12,9 +12,29 @@ public sealed class GameOptions
     public bool ShowHelp { get; set; }
     public int Width { get; set; }
     public int Height { get; set; }
+    public string? InstallReferrer { get; set; }
+    public string? OpenUrl { get; set; }
+
+    public const int MinSizeWidth = 90, MinSizeHeight = 160, MaxSizeSide = 8192;
+
+    public const string ShortUsage =
+        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery]\n"
+        + "              [--install-referrer TEXT] [--open-url URL] [--help]";
 
     public const string Usage =
-        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery]";
+        ShortUsage + "\n"
+        + "  --headless         run without a window (until interrupted, or to the script's end)\n"
+        + "  --data-dir DIR     keep progress, log and settings in DIR\n"
+        + "  --clock ISO-TIME   start the wall clock there, e.g. 2026-12-23T09:30:00\n"
+        + "  --seed N           fix the random generator\n"
+        + "  --script FILE      run a script of commands from the first frame\n"
+        + "  --size WxH         the window's size (headless: the game area), 90x160 to 8192x8192;\n"
+        + "                     a window is at least 360x640 and at most what fits the screen\n"
+        + "  --gallery          open the widget gallery instead of the game\n"
+        + "  --install-referrer TEXT   the install referrer the attribution reports use\n"
+        + "  --open-url URL     open the game with a link (pictile:, https: or http:)\n"
+        + "  --help, -h         print this and exit\n"
+        + "Quit by closing the window, or with Ctrl+C in the terminal.";
 
     /// <summary>Parses the arguments; returns null with a one-line reason when they are wrong.</summary>
     public static GameOptions? Parse(string[] args, out string error)
@@ -47,6 +67,7 @@ public sealed class GameOptions
                 {
                     string? v = Next();
                     if (v == null || !TryParseMoment(v, out var moment)) { error = "--clock needs an ISO time such as 2026-12-23T09:30:00"; return null; }
+                    if (!IsSupportedMoment(moment)) { error = "--clock " + ClockRangeText; return null; }
                     o.Clock = moment;
                     break;
                 }
@@ -64,15 +85,27 @@ public sealed class GameOptions
                     if (parts is not { Length: 2 }
                         || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < 90 || h < 160 || w > 8192 || h > 8192)
+                        || w < MinSizeWidth || h < MinSizeHeight || w > MaxSizeSide || h > MaxSizeSide)
                     {
-                        error = "--size needs WIDTHxHEIGHT, such as 1080x1920";
+                        error = $"--size needs WIDTHxHEIGHT from {MinSizeWidth}x{MinSizeHeight} to {MaxSizeSide}x{MaxSizeSide}, such as 540x960";
                         return null;
                     }
                     o.Width = w;
                     o.Height = h;
                     break;
                 }
+                case "--install-referrer":
+                    o.InstallReferrer = Next();
+                    if (o.InstallReferrer == null) { error = "--install-referrer needs a text"; return null; }
+                    break;
+                case "--open-url":
+                    o.OpenUrl = Next();
+                    if (string.IsNullOrWhiteSpace(o.OpenUrl)) { error = "--open-url needs a link"; return null; }
+                    break;
+                // The desktop entry hands a pictile: link over as a bare argument.
+                case var link when link.StartsWith("pictile:", StringComparison.OrdinalIgnoreCase):
+                    o.OpenUrl = link;
+                    break;
                 default:
                     error = "unknown option '" + a + "'";
                     return null;
@@ -80,6 +113,15 @@ public sealed class GameOptions
         }
         return o;
     }
+
+    /// <summary>What a clock outside the supported years is told.</summary>
+    public const string ClockRangeText = "must lie in the years 2000 to 9000";
+
+    /// <summary>
+    /// Whether the game's clock may be set to <paramref name="moment"/>: the saved records count days and
+    /// weeks back and forth from now, so the ends of the calendar are out.
+    /// </summary>
+    public static bool IsSupportedMoment(DateTimeOffset moment) => moment.Year is >= 2000 and <= 9000;
 
     /// <summary>An ISO date and time; without an offset it is local time.</summary>
     public static bool TryParseMoment(string text, out DateTimeOffset moment)
