@@ -12,9 +12,11 @@ public sealed class GameOptions
     public bool ShowHelp { get; set; }
     public int Width { get; set; }
     public int Height { get; set; }
+    public string? InstallReferrer { get; set; }
+    public string? OpenUrl { get; set; }
 
     public const string Usage =
-        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery]";
+        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery] [--install-referrer TEXT] [--open-url URL]";
 
     /// <summary>Parses the arguments; returns null with a one-line reason when they are wrong.</summary>
     public static GameOptions? Parse(string[] args, out string error)
@@ -74,6 +76,18 @@ public sealed class GameOptions
                     o.Height = h;
                     break;
                 }
+                case "--install-referrer":
+                    o.InstallReferrer = Next();
+                    if (o.InstallReferrer == null) { error = "--install-referrer needs a text"; return null; }
+                    break;
+                case "--open-url":
+                    o.OpenUrl = Next();
+                    if (string.IsNullOrWhiteSpace(o.OpenUrl)) { error = "--open-url needs a link"; return null; }
+                    break;
+                // The desktop entry hands a pictile: link over as a bare argument.
+                case var link when link.StartsWith("pictile:", StringComparison.OrdinalIgnoreCase):
+                    o.OpenUrl = link;
+                    break;
                 default:
                     error = "unknown option '" + a + "'";
                     return null;
