@@ -32,6 +32,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private long _presentedBeforeFrame;
     private bool _open;
     private bool _disposed;
+    private bool _closeRequested;
 
     public bool IsHeadless => false;
 
@@ -41,7 +42,11 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public float Dpi { get; private set; } = DefaultDpi;
 
-    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+    /// <summary>
+    /// Latched: Raylib's own flag lasts only until its next poll, and the pacer polls many times a
+    /// frame, so a close request seen at any poll is kept here until the loop reads it.
+    /// </summary>
+    public bool CloseRequested => _open && (_closeRequested || LatchCloseRequest());
 
     public bool HasFocus => _open && Raylib.IsWindowFocused();
 
@@ -77,13 +82,13 @@ public sealed unsafe class RaylibBackend : IBackend
             error = NoDisplayMessage;
             return false;
         }
+        if (OperatingSystem.IsLinux() && !OpenGlProbe.Offers33(out error)) return false;
 
         RaylibTraceLog.Install();
 
-        bool wantsSize = settings.Width > 0 || settings.Height > 0;
         // Elsewhere the screen is only known once Raylib runs: open hidden, size, then show.
-        bool sizeOnceOpen = !wantsSize && screenHeight <= 0;
-        var (width, height) = WindowSizing.Choose(settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, screenWidth, screenHeight);
+        bool sizeOnceOpen = screenHeight <= 0;
+        var (width, height, shrunk) = WindowSizing.Choose(settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, screenWidth, screenHeight);
 
         // No vsync: a blocking buffer swap would stop the polling between frames that keeps
         // quick clicks; the frame pacer holds the rate instead (vsync does not hold it under Xvfb anyway).
@@ -111,13 +116,17 @@ public sealed unsafe class RaylibBackend : IBackend
             int monitor = Raylib.GetCurrentMonitor();
             int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
             int firstWidth = width, firstHeight = height;
-            (width, height) = WindowSizing.Choose(0, 0, settings.MinWidth, settings.MinHeight, monitorWidth, monitorHeight);
+            screenWidth = monitorWidth;
+            screenHeight = monitorHeight;
+            (width, height, shrunk) = WindowSizing.Choose(settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, monitorWidth, monitorHeight);
             Raylib.SetWindowSize(width, height);
             var corner = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)corner.X + (monitorWidth - width) / 2, (int)corner.Y + (monitorHeight - height) / 2);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             WaitForFramebuffer(firstWidth, firstHeight, width, height);
         }
+        if (shrunk)
+            Log.Info($"the window asked for ({settings.Width}x{settings.Height}) is larger than the screen ({screenWidth}x{screenHeight}); it opens at {width}x{height}");
         Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -144,12 +153,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
         // Raylib polled once when the last frame was presented; keep polling while waiting for
         // the next frame so that a quick click is seen between two polls rather than lost.
+        LatchCloseRequest();
         _input.Sample();
         _pacer.FramesPerSecond = Raylib.IsWindowMinimized() ? MinimizedFrameRate : _frameRate;
         while (_pacer.IsEarly)
         {
             _pacer.WaitSlice();
             Raylib.PollInputEvents();
+            LatchCloseRequest();
             _input.Sample();
         }
         float seconds = _pacer.StartFrame();
@@ -240,6 +251,17 @@ public sealed unsafe class RaylibBackend : IBackend
         _audio.Dispose();
         Raylib.CloseWindow();
         _open = false;
+    }
+
+    /// <summary>Keeps a close request from the window (its close button, the window manager) once any poll saw it.</summary>
+    private bool LatchCloseRequest()
+    {
+        if (!_closeRequested && Raylib.WindowShouldClose())
+        {
+            _closeRequested = true;
+            Log.Info("the window was closed: quitting");
+        }
+        return _closeRequested;
     }
 
     /// <summary>

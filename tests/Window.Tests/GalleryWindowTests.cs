@@ -5,14 +5,10 @@ namespace Window.Tests;
 /// <summary>The widget gallery in the real window: each page is drawn as designed.</summary>
 public class GalleryWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void EveryGalleryPageDrawsItsWidgets()
     {
-        if (!GameProcess.HasDisplay)
-        {
-            Assert.False(GameProcess.OnCi, "window tests need a display on CI (run under xvfb-run)");
-            return;
-        }
+        GameProcess.RequireDisplay();
         string dir = GameProcess.TempDir();
         string Shot(string name) => Path.Combine(dir, name + ".png");
         string script = Path.Combine(dir, "gallery.txt");

@@ -26,7 +26,19 @@ public static class GameProcess
 
     public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 60)
+    /// <summary>Fails a window test that runs without a display (on CI, where it is not skipped).</summary>
+    public static void RequireDisplay() => Assert.True(HasDisplay, "window tests need a display on CI (run under xvfb-run)");
+
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var game = Start(args, withDisplay, environment);
+        if (!game.WaitForExit(timeoutSeconds * 1000))
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {game.Error}");
+        return new Result(game.ExitCode, game.Output, game.Error);
+    }
+
+    /// <summary>Starts the game and returns at once; the caller talks to it while it runs.</summary>
+    public static RunningGame Start(IEnumerable<string> args, bool withDisplay = true, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -38,16 +50,11 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        if (environment != null)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {stderr.Result}");
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new RunningGame(psi);
     }
 
     public static string TempDir()

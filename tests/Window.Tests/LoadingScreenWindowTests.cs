@@ -5,18 +5,14 @@ namespace Window.Tests;
 /// <summary>The real window under a display: the loading screen is drawn as designed.</summary>
 public class LoadingScreenWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void LoadingScreenScreenshotShowsBackdropTitleTilesAndFullBar()
     {
-        if (!GameProcess.HasDisplay)
-        {
-            Assert.False(GameProcess.OnCi, "window tests need a display on CI (run under xvfb-run)");
-            return;
-        }
+        GameProcess.RequireDisplay();
         string dir = GameProcess.TempDir();
         string shot = Path.Combine(dir, "shots", "loading.png");
         string script = Path.Combine(dir, "shot.txt");
-        File.WriteAllLines(script, new[] { "until active GameController 20", "frames 10", "screenshot " + shot });
+        File.WriteAllLines(script, new[] { "until active GameController 20", "screenshot " + shot });
 
         var result = GameProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--script", script, "--seed", "1" });
         Assert.True(result.ExitCode == 0, result.Error);
@@ -38,7 +34,7 @@ public class LoadingScreenWindowTests
 
         // The bar is full once the main scene has loaded.
         var bar = Pixel(image, 0.5f, 0.845f);
-        Assert.True(bar.r > 230 && bar.g > 90 && bar.g < 170 && bar.b < 120, $"orange bar fill, got {bar}");
+        Assert.True(bar.r > 80 && bar.r < 140 && bar.g < 100 && bar.b > 130, $"grape bar fill, got {bar}");
     }
 
     private static (int r, int g, int b) Pixel(DecodedImage image, float fx, float fy)

@@ -23,14 +23,24 @@ public class WindowLayoutTests
     }
 
     [Theory]
-    [InlineData(0, 0, 1920, 1080, 516, 918)]     // 85 % of a landscape screen's height
-    [InlineData(0, 0, 1080, 1920, 918, 1632)]    // a portrait screen: 85 % of its height
-    [InlineData(540, 960, 1920, 1080, 540, 960)] // a size that was asked for wins
-    [InlineData(450, 0, 1920, 1080, 450, 800)]   // one side asked for: the other from 9:16
-    [InlineData(100, 100, 1920, 1080, 360, 640)] // never below the minimum
-    public void FirstWindowSizeFollowsTheSettingsElseTheScreen(int ww, int wh, int sw, int sh, int w, int h)
+    [InlineData(0, 0, 1920, 1080, 513, 912, false)]      // 85 % of a landscape screen's height, in whole 9:16 steps
+    [InlineData(0, 0, 1280, 1024, 486, 864, false)]      // (not 489 x 870, whose game area leaves a line)
+    [InlineData(0, 0, 1080, 1920, 918, 1632, false)]     // a portrait screen: 85 % of its height
+    [InlineData(0, 0, 800, 2000, 675, 1200, false)]      // a slim screen: narrowed to its width
+    [InlineData(540, 960, 1920, 1080, 540, 960, false)]  // a size that was asked for wins
+    [InlineData(450, 0, 1920, 1080, 450, 800, false)]    // one side asked for: the other from 9:16
+    [InlineData(100, 100, 1920, 1080, 360, 640, false)]  // never below the minimum
+    [InlineData(1080, 1920, 1280, 1024, 486, 864, true)] // larger than the screen: shrunk to fit, 9:16
+    [InlineData(1080, 1920, 0, 0, 1080, 1920, false)]    // screen unknown: as asked
+    public void FirstWindowSizeFollowsTheSettingsElseTheScreen(int ww, int wh, int sw, int sh, int w, int h, bool shrunk)
     {
-        var (width, height) = WindowSizing.Choose(ww, wh, 360, 640, sw, sh);
-        Assert.Equal((w, h), (width, height));
+        var chosen = WindowSizing.Choose(ww, wh, 360, 640, sw, sh);
+        Assert.Equal((w, h, shrunk), chosen);
+        if (ww == 0 || shrunk)
+        {
+            // The default window is all game area: no letterbox line.
+            var area = LetterboxLayout.Fit(chosen.Width, chosen.Height);
+            Assert.Equal((0, 0, w, h), (area.X, area.Y, area.Width, area.Height));
+        }
     }
 }

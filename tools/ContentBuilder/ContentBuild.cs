@@ -14,6 +14,7 @@ public sealed class ContentBuild(BuildOptions options)
     public const string LevelLook = "level-1";
     public const string ChapterArtLook = "chapter-2";
     public const string ProfileLook = "profile-1";
+    public const string UiIconLook = "ui-icon-1";
 
     public const string AddressableLevels = "src/Pictile/Assets/Addressable/Levels/MainLevels";
     public const string ResourceLevels = TableBuilder.ResourcesDir + "/Levels/MainLevels";
@@ -53,6 +54,7 @@ public sealed class ContentBuild(BuildOptions options)
         WriteLevelLists(chapters, output);
         RenderChapterArt(chapters, icons, output, fontHash);
         RenderProfileArt(icons, output);
+        RenderUiIcons(icons, output);
         output.WriteContent(LicenseFile, File.ReadAllBytes(icons.LicensePath));
         new TableBuilder(tablesDir, output).BuildAll(chapters);
 
@@ -191,6 +193,14 @@ public sealed class ContentBuild(BuildOptions options)
             int index = i;
             WriteRendered(output, $"{res}/Avatat/frame_{i + 1}.png", OutputTree.Hash(ProfileLook, "frame", light, dark, studs.ToString(System.Globalization.CultureInfo.InvariantCulture), index.ToString(System.Globalization.CultureInfo.InvariantCulture)), () => ProfileArtRenderer.RenderFrame(index), png: true);
         }
+    }
+
+    private void RenderUiIcons(IconPackage icons, OutputTree output)
+    {
+        using var library = new IconLibrary(icons);
+        var art = new UiIconRenderer(library);
+        foreach (var (key, icon) in UiIconRenderer.Icons)
+            WriteRendered(output, $"{TableBuilder.ResourcesDir}/{UiIconRenderer.Folder}/{key}.png", OutputTree.Hash(UiIconLook, icon, SvgHash(icons, icon)), () => art.Render(icon), png: true);
     }
 
     private void WriteContactSheets(IReadOnlyList<(ChapterRow Row, ChapterSource Chapter)> chapters, string root, string dir)

@@ -14,7 +14,7 @@ internal sealed class AnimatorRunner
     private AnimatorRunner(Runtime runtime)
     {
         m_runtime = runtime;
-        runtime.AfterUpdate.Add(Tick);
+        runtime.AnimatorTick = Tick;
     }
 
     public static AnimatorRunner Current

@@ -205,7 +205,7 @@ public static class AudioManager
         var runtime = Runtime.Current;
         if (ReferenceEquals(s_hookedTo, runtime)) return;
         s_hookedTo = runtime;
-        runtime.AfterUpdate.Add(s_tick);
+        runtime.AudioTick = s_tick;
     }
 
     private static void Tick()

@@ -40,6 +40,9 @@ public sealed partial class Runtime
         RunStarts();
         RunUpdates(0);
         Routines.ResumeFrameWaits();
+        InvokeRunner(TweenTick);
+        InvokeRunner(AnimatorTick);
+        InvokeRunner(AudioTick);
         Invoke(AfterUpdate);
         RunUpdates(1);
         Invoke(AfterLateUpdate);
@@ -82,6 +85,19 @@ public sealed partial class Runtime
             {
                 Log.Error($"frame step failed: {e}");
             }
+        }
+    }
+
+    private static void InvokeRunner(Action? tick)
+    {
+        if (tick == null) return;
+        try
+        {
+            tick();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"frame step failed: {e}");
         }
     }
 

@@ -31,8 +31,14 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Runs after input is read and before behaviours start (the UI event system lives here).</summary>
     public readonly List<Action> EarlyUpdate = new();
 
-    /// <summary>Runs after every behaviour's Update and the frame's routines (tweens, animators).</summary>
+    /// <summary>Runs after every behaviour's Update, the frame's routines and the engine's runners.</summary>
     public readonly List<Action> AfterUpdate = new();
+
+    // The engine's own runners tick in this fixed order, whichever was made first: where a tween and
+    // an animator write the same property, the animator's value is the one the frame shows.
+    internal Action? TweenTick;
+    internal Action? AnimatorTick;
+    internal Action? AudioTick;
 
     /// <summary>Runs after LateUpdate (layout).</summary>
     public readonly List<Action> AfterLateUpdate = new();

@@ -28,6 +28,7 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
     private readonly SqliteCommand _checkpoint;
+    private readonly SqliteCommand _truncate;
 
     /// <summary>Test hook: when set, every commit fails after its rows are written, as a failing disk would.</summary>
     internal volatile bool FailCommitsForTests;
@@ -54,6 +55,9 @@ internal sealed class PreferenceDatabase : IDisposable
 
         _checkpoint = connection.CreateCommand();
         _checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+
+        _truncate = connection.CreateCommand();
+        _truncate.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
     }
 
     /// <summary>
@@ -215,14 +219,14 @@ internal sealed class PreferenceDatabase : IDisposable
         if (rc != 0) throw new SqliteException("could not set the checkpoint-on-close option", rc);
     }
 
-    /// <summary>Writes the changes in order as one transaction: all of them land, or none.</summary>
-    public void Commit(List<PendingWrite> writes)
+    /// <summary>Writes <paramref name="count"/> changes from <paramref name="start"/> in order as one transaction: all of them land, or none.</summary>
+    public void Commit(List<PendingWrite> writes, int start, int count)
     {
         using var transaction = _connection.BeginTransaction();
         _upsert.Transaction = transaction;
         _delete.Transaction = transaction;
         _deleteAll.Transaction = transaction;
-        foreach (ref readonly var write in CollectionsMarshal.AsSpan(writes))
+        foreach (ref readonly var write in CollectionsMarshal.AsSpan(writes).Slice(start, count))
         {
             switch (write.Kind)
             {
@@ -267,9 +271,22 @@ internal sealed class PreferenceDatabase : IDisposable
             throw new IOException("the preferences log could not be checkpointed: the database is busy");
     }
 
+    /// <summary>
+    /// Folds the whole log into the database file and cuts the log back to nothing, giving back the
+    /// disk space it grew into while commits were failing.
+    /// </summary>
+    public void CheckpointAndTruncate()
+    {
+        if (!_isWal) return;
+        using var reader = _truncate.ExecuteReader();
+        if (reader.Read() && reader.GetInt64(0) != 0)
+            throw new IOException("the preferences log could not be truncated: the database is busy");
+    }
+
     public void Dispose()
     {
         _upsert.Dispose();
+        _truncate.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
         _checkpoint.Dispose();

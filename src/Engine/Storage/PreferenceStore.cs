@@ -26,11 +26,17 @@ public sealed class PreferenceStore : IDisposable
         DamagedFileMovedTo = damagedFileMovedTo;
         if (database != null)
         {
-            _writer = new PreferenceWriter(_gate, database, path!);
+            _writer = new PreferenceWriter(_gate, database, path!, failing => SavingFailingChanged?.Invoke(failing));
             // A safety net for a quit that skips Dispose; a kill still loses the last few milliseconds.
             AppDomain.CurrentDomain.ProcessExit += FlushAtExit;
         }
     }
+
+    /// <summary>
+    /// Raised on the writer's thread when saving starts failing (true) and when it works again
+    /// (false): once per spell, however many attempts fail, so the game can tell the player once each way.
+    /// </summary>
+    public event Action<bool>? SavingFailingChanged;
 
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? Path { get; }

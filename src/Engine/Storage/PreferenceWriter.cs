@@ -5,27 +5,36 @@ namespace Engine.Storage;
 /// <summary>
 /// The one thread that commits queued changes to the database, in the order they were made.
 /// Whatever is queued when it wakes becomes one transaction. It never throws: a failed commit is
-/// logged once, stays at the head of the queue and is retried together with what came after it.
+/// logged once, stays at the head of the queue and is retried, with a growing pause, together with
+/// what came after it. A retry first reduces what is queued to each key's latest change and writes it
+/// in chunks, folding the log back into the file after each, so that a disk that filled up and got
+/// some space back takes everything even when the whole backlog would not fit in the log at once.
 /// The queue state is guarded by the store's gate, so that the in-memory map and the queue always
 /// change together.
 /// </summary>
 internal sealed class PreferenceWriter
 {
-    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(8);
+    private const int RecoveryChunk = 512;
 
     private readonly object _gate;
     private readonly PreferenceDatabase _database;
     private readonly string _path;
     private readonly Thread _thread;
+    private readonly Action<bool>? _failingChanged;
+    private readonly Dictionary<string, int> _lastWriteOfKey = new(StringComparer.Ordinal); // writer thread only
 
     // Changes are counted from the start of the store: _durable <= _committed <= _enqueued.
     private List<PendingWrite> _incoming = new(64);
     private List<PendingWrite> _working = new(64); // owned by the writer outside the gate
+    private long _workingWeight; // how many queued changes _working stands for, once reduced
     private long _enqueued;
     private long _committed;
     private long _durable;
     private long _flushTarget;
     private int _failures;
+    private int _failuresInARow;
     private string _lastError = "";
     private bool _failing;
     private long _retryAt;
@@ -36,11 +45,12 @@ internal sealed class PreferenceWriter
     private bool _exited;
     private bool _flushErrorLogged;
 
-    public PreferenceWriter(object gate, PreferenceDatabase database, string path)
+    public PreferenceWriter(object gate, PreferenceDatabase database, string path, Action<bool>? failingChanged = null)
     {
         _gate = gate;
         _database = database;
         _path = path;
+        _failingChanged = failingChanged;
         _thread = new Thread(Run) { IsBackground = true, Name = "preference writer" };
         _thread.Start();
     }
@@ -116,15 +126,15 @@ internal sealed class PreferenceWriter
     {
         try
         {
-            while (NextBatch(out bool wantDurable))
+            while (NextBatch(out bool wantDurable, out bool recovering))
             {
-                int count = _working.Count;
                 Exception? error = null;
                 bool committed = false;
                 bool durable = false;
                 try
                 {
-                    if (count > 0) _database.Commit(_working);
+                    if (recovering) CommitBacklog();
+                    else if (_working.Count > 0) _database.Commit(_working, 0, _working.Count);
                     committed = true;
                     if (wantDurable)
                     {
@@ -136,7 +146,7 @@ internal sealed class PreferenceWriter
                 {
                     error = e;
                 }
-                AfterBatch(count, committed, durable, error);
+                AfterBatch(committed, durable, error);
             }
         }
         catch (Exception e)
@@ -161,10 +171,61 @@ internal sealed class PreferenceWriter
         }
     }
 
+    /// <summary>
+    /// After failures: each key's latest change only, in chunks, each folded into the file and the
+    /// log cut back, so the log never needs more room than one chunk. Chunks that land leave the queue.
+    /// </summary>
+    private void CommitBacklog()
+    {
+        Reduce(_working);
+        int done = 0;
+        try
+        {
+            while (done < _working.Count)
+            {
+                int count = Math.Min(RecoveryChunk, _working.Count - done);
+                _database.Commit(_working, done, count);
+                done += count;
+                _database.CheckpointAndTruncate();
+            }
+            // Nothing was queued: the log may still hold what the disk could not take.
+            if (done == 0) _database.CheckpointAndTruncate();
+        }
+        finally
+        {
+            _working.RemoveRange(0, done);
+        }
+    }
+
+    /// <summary>
+    /// Keeps each key's last change, in the order of those last changes; everything before the last
+    /// delete-all goes, since it would only be wiped.
+    /// </summary>
+    private void Reduce(List<PendingWrite> writes)
+    {
+        int lastDeleteAll = writes.FindLastIndex(w => w.Kind == PendingWriteKind.DeleteAll);
+        if (lastDeleteAll > 0) writes.RemoveRange(0, lastDeleteAll);
+        _lastWriteOfKey.Clear();
+        for (int i = 0; i < writes.Count; i++)
+        {
+            if (writes[i].Key is { } key) _lastWriteOfKey[key] = i;
+        }
+        int kept = 0;
+        for (int i = 0; i < writes.Count; i++)
+        {
+            var write = writes[i];
+            if (write.Key != null && _lastWriteOfKey[write.Key] != i) continue;
+            writes[kept++] = write;
+        }
+        writes.RemoveRange(kept, writes.Count - kept);
+        _lastWriteOfKey.Clear();
+    }
+
     /// <summary>Waits for work and takes everything queued; false when the writer should end.</summary>
-    private bool NextBatch(out bool wantDurable)
+    private bool NextBatch(out bool wantDurable, out bool recovering)
     {
         long unsaved;
+        recovering = false;
         lock (_gate)
         {
             while (true)
@@ -178,6 +239,7 @@ internal sealed class PreferenceWriter
                 }
                 if (hasWork || wantDurable)
                 {
+                    recovering = _failing;
                     if (!_failing || _retryNow) return TakeBatchLocked();
                     long left = _retryAt - Stopwatch.GetTimestamp();
                     if (left <= 0) return TakeBatchLocked();
@@ -197,6 +259,7 @@ internal sealed class PreferenceWriter
     {
         _retryNow = false;
         if (_stopping) _triedSinceStop = true;
+        _workingWeight += _incoming.Count;
         if (_working.Count == 0)
         {
             (_incoming, _working) = (_working, _incoming);
@@ -217,31 +280,34 @@ internal sealed class PreferenceWriter
         _waiting = false;
     }
 
-    private void AfterBatch(int count, bool committed, bool durable, Exception? error)
+    private void AfterBatch(bool committed, bool durable, Exception? error)
     {
         string? message = null;
         lock (_gate)
         {
             if (committed)
             {
-                _committed += count;
+                _committed += _workingWeight;
+                _workingWeight = 0;
                 _working.Clear();
             }
             if (durable) _durable = _committed;
             if (error != null)
             {
                 _failures++;
+                _failuresInARow++;
                 _lastError = error.Message;
-                _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+                _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay(_failuresInARow).TotalSeconds * Stopwatch.Frequency);
                 if (!_failing)
                 {
                     _failing = true;
-                    message = $"preferences: writing {_path} failed ({error.Message}); retrying with the next batch";
+                    message = $"preferences: writing {_path} failed ({error.Message}); the values stay in memory and the writer keeps retrying";
                 }
             }
             else if (_failing)
             {
                 _failing = false;
+                _failuresInARow = 0;
                 _flushErrorLogged = false;
                 message = $"preferences: writing {_path} works again";
             }
@@ -250,5 +316,20 @@ internal sealed class PreferenceWriter
         if (message == null) return;
         if (error != null) Log.Error(message);
         else Log.Info(message);
+        try
+        {
+            _failingChanged?.Invoke(error != null);
+        }
+        catch (Exception e)
+        {
+            Log.Error("preferences: the saving-state listener failed: " + e.Message);
+        }
+    }
+
+    /// <summary>A quarter of a second after the first failure, doubling up to eight seconds.</summary>
+    private static TimeSpan RetryDelay(int failuresInARow)
+    {
+        double seconds = FirstRetryDelay.TotalSeconds * Math.Pow(2, Math.Min(failuresInARow - 1, 10));
+        return TimeSpan.FromSeconds(Math.Min(seconds, LongestRetryDelay.TotalSeconds));
     }
 }

@@ -7,11 +7,11 @@ public static class TransformTweens
 {
     /// <summary>Moves to a world position.</summary>
     public static Tweener<Vector3> MoveTo(this RectTransform transform, Vector3 position, float duration) =>
-        Tweens.To(transform, static o => ((RectTransform)o).Position, static (o, v) => ((RectTransform)o).Position = v, position, duration);
+        Tweens.To(transform, static o => ((RectTransform)o).Position, static (o, v) => ((RectTransform)o).Position = v, position, duration, TweenChannel.Position);
 
     /// <summary>Moves to a position in the parent's space.</summary>
     public static Tweener<Vector3> LocalMoveTo(this RectTransform transform, Vector3 position, float duration) =>
-        Tweens.To(transform, static o => ((RectTransform)o).LocalPosition, static (o, v) => ((RectTransform)o).LocalPosition = v, position, duration);
+        Tweens.To(transform, static o => ((RectTransform)o).LocalPosition, static (o, v) => ((RectTransform)o).LocalPosition = v, position, duration, TweenChannel.Position);
 
     /// <summary>Moves the local x only, leaving y and z to whatever else moves them.</summary>
     public static Tweener<float> LocalMoveXTo(this RectTransform transform, float x, float duration) =>
@@ -20,7 +20,7 @@ public static class TransformTweens
             var t = (RectTransform)o;
             var p = t.LocalPosition;
             t.LocalPosition = new Vector3(v, p.Y, p.Z);
-        }, x, duration);
+        }, x, duration, TweenChannel.X);
 
     /// <summary>Moves the local y only.</summary>
     public static Tweener<float> LocalMoveYTo(this RectTransform transform, float y, float duration) =>
@@ -29,14 +29,14 @@ public static class TransformTweens
             var t = (RectTransform)o;
             var p = t.LocalPosition;
             t.LocalPosition = new Vector3(p.X, v, p.Z);
-        }, y, duration);
+        }, y, duration, TweenChannel.Y);
 
     /// <summary>Moves the anchored position (UI units from the anchors).</summary>
     public static Tweener<Vector2> AnchoredMoveTo(this RectTransform transform, Vector2 position, float duration) =>
-        Tweens.To(transform, static o => ((RectTransform)o).AnchoredPosition, static (o, v) => ((RectTransform)o).AnchoredPosition = v, position, duration);
+        Tweens.To(transform, static o => ((RectTransform)o).AnchoredPosition, static (o, v) => ((RectTransform)o).AnchoredPosition = v, position, duration, TweenChannel.Position);
 
     public static Tweener<Vector3> ScaleTo(this RectTransform transform, Vector3 scale, float duration) =>
-        Tweens.To(transform, static o => ((RectTransform)o).LocalScale, static (o, v) => ((RectTransform)o).LocalScale = v, scale, duration);
+        Tweens.To(transform, static o => ((RectTransform)o).LocalScale, static (o, v) => ((RectTransform)o).LocalScale = v, scale, duration, TweenChannel.Scale);
 
     /// <summary>Scales evenly on all three axes.</summary>
     public static Tweener<Vector3> ScaleTo(this RectTransform transform, float scale, float duration) =>
@@ -47,7 +47,7 @@ public static class TransformTweens
     /// without wrapping: from 0 to 720 turns twice.
     /// </summary>
     public static Tweener<Vector3> LocalRotateTo(this RectTransform transform, Vector3 eulerAngles, float duration) =>
-        Tweens.To(transform, static o => ((RectTransform)o).LocalEulerAngles, static (o, v) => ((RectTransform)o).LocalEulerAngles = v, eulerAngles, duration);
+        Tweens.To(transform, static o => ((RectTransform)o).LocalEulerAngles, static (o, v) => ((RectTransform)o).LocalEulerAngles = v, eulerAngles, duration, TweenChannel.Rotation);
 
     /// <summary>
     /// Moves from the current world position through <paramref name="waypoints"/> along a Catmull-Rom
@@ -65,6 +65,8 @@ public static class TransformTweens
         var tween = Tweens.NewPath();
         tween.m_ease = Tweens.DefaultEase;
         tween.Setup(transform, waypoints, Math.Max(duration, 0f), resolution, local);
+        tween.m_writes = transform;
+        tween.m_channel = TweenChannel.Position;
         return Tweens.Register(tween);
     }
 }

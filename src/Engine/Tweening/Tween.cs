@@ -22,6 +22,9 @@ public abstract class Tween
     internal bool m_killed;
     internal bool m_paused;
     internal bool m_autoKill = true;
+    // The object and property a shortcut writes: a tween that starts on one stops the one already there.
+    internal object? m_writes;
+    internal TweenChannel m_channel;
 
     private double m_elapsed;
     private int m_createdFrame;
@@ -120,6 +123,8 @@ public abstract class Tween
         m_killed = false;
         m_paused = false;
         m_autoKill = true;
+        m_writes = null;
+        m_channel = TweenChannel.None;
         m_elapsed = 0;
         m_started = false;
         m_completed = false;
@@ -138,6 +143,28 @@ public abstract class Tween
 
     internal bool MatchesTarget(object target) =>
         ReferenceEquals(m_target, target) || (target is GameObject g && m_target is Component c && ReferenceEquals(c.GameObject, g));
+
+    /// <summary>Whether this tween, or one nested in it, writes a property that <paramref name="other"/> (or one nested in it) writes.</summary>
+    internal bool SharesWriteWith(Tween other)
+    {
+        if (this is Sequence mine)
+        {
+            for (int i = 0; i < mine.ItemCount; i++)
+            {
+                if (mine.NestedAt(i) is { } nested && nested.SharesWriteWith(other)) return true;
+            }
+            return false;
+        }
+        if (other is Sequence theirs)
+        {
+            for (int i = 0; i < theirs.ItemCount; i++)
+            {
+                if (theirs.NestedAt(i) is { } nested && SharesWriteWith(nested)) return true;
+            }
+            return false;
+        }
+        return (m_channel & other.m_channel) != 0 && ReferenceEquals(m_writes, other.m_writes);
+    }
 
     /// <summary>Clears what a subclass keeps between uses (the tween may be reused from a pool).</summary>
     private protected abstract void OnReset();
@@ -175,6 +202,7 @@ public abstract class Tween
         // Made during this frame: it shows its start now and starts counting next frame.
         if (frame != m_createdFrame) m_elapsed += m_unscaled ? unscaledDelta : scaledDelta;
         if (m_elapsed < m_delay) return;
+        if (!m_started) TweenRunner.Current.StopOtherWriters(this);
         EnsureStarted();
         double played = m_elapsed - m_delay;
         if (played >= TotalDuration - m_delay)

@@ -20,7 +20,7 @@ internal sealed class TweenRunner
     private TweenRunner(Runtime runtime)
     {
         m_runtime = runtime;
-        runtime.AfterUpdate.Add(Tick);
+        runtime.TweenTick = Tick;
     }
 
     /// <summary>The runner of the current runtime, made (and hooked into its frame) on first use.</summary>
@@ -64,6 +64,20 @@ internal sealed class TweenRunner
             }
         }
         Compact();
+    }
+
+    /// <summary>
+    /// One writer per property: a tween that starts playing stops every other live tween that writes a
+    /// property it writes (left where it is, without its completion).
+    /// </summary>
+    internal void StopOtherWriters(Tween starting)
+    {
+        for (int i = 0; i < m_tweens.Count; i++)
+        {
+            var other = m_tweens[i];
+            if (other == starting || other.m_killed || other.m_parent != null) continue;
+            if (starting.SharesWriteWith(other)) other.m_killed = true;
+        }
     }
 
     private void Compact()

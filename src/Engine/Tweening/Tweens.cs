@@ -35,10 +35,12 @@ public static class Tweens
     }
 
     /// <summary>A value tween on <paramref name="state"/> whose accessors capture nothing (what the shortcuts use).</summary>
-    internal static Tweener<T> To<T>(object state, Func<object, T> getter, Action<object, T> setter, T endValue, float duration) where T : struct
+    internal static Tweener<T> To<T>(object state, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenChannel channel) where T : struct
     {
         var tween = NewTweener<T>();
         tween.Setup(state, getter, setter, endValue, Math.Max(duration, 0f));
+        tween.m_writes = state;
+        tween.m_channel = channel;
         return Register(tween);
     }
 

@@ -2,7 +2,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// A control that reacts to the pointer: it tints its target graphic for the normal, highlighted,
-/// pressed and disabled states, and can be made non-interactable.
+/// pressed and disabled states, and can be made non-interactable. The press squash scales the
+/// control's <see cref="Visual"/> child, never the control itself, so tweens and animators keep the
+/// control's own scale to themselves.
 /// </summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
@@ -30,15 +32,27 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.6f);
 
-    /// <summary>Scale of the control while pressed (a small squash reads as a press).</summary>
+    /// <summary>Name of the child that carries a control's look and takes its press squash.</summary>
+    public const string VisualName = "Visual";
+
+    /// <summary>Scale of <see cref="Visual"/> while pressed (a small squash reads as a press).</summary>
     public float PressedScale { get; set; } = 0.95f;
+
+    /// <summary>
+    /// What the press squash scales: the child named "Visual" unless set. The squash is its scale's only
+    /// writer; a control without one shows its press by the tint alone.
+    /// </summary>
+    public RectTransform? Visual { get; set; }
 
     public bool IsPressed => m_pressed;
 
     /// <summary>Interactable itself and not blocked by a canvas group.</summary>
     public bool IsInteractable() => m_interactable && CanvasGroup.AllowsInteraction(GameObject);
 
-    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>() ?? FindVisual()?.GameObject.GetComponent<Graphic>();
+
+    // Looked up when first needed, so a "Visual" child made after the control still counts.
+    private RectTransform? FindVisual() => Visual ??= Transform.FindChild(VisualName);
 
     protected override void OnEnable() => ApplyState();
 
@@ -85,11 +99,11 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         m_baseColor ??= g.Color;
         var tint = !IsInteractable() ? DisabledTint : m_pressed ? PressedTint : m_hovered ? HighlightedTint : NormalTint;
         g.Color = m_baseColor.Value * tint;
-        if (PressedScale != 1f)
+        var visual = FindVisual();
+        if (PressedScale != 1f && visual != null && !visual.IsDestroyed)
         {
             float s = m_pressed ? PressedScale : 1f;
-            var t = Transform;
-            t.LocalScale = new System.Numerics.Vector3(s, s, t.LocalScale.Z);
+            visual.LocalScale = new System.Numerics.Vector3(s, s, visual.LocalScale.Z);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
+using TemplateData;
 
 /// <summary>The start-up routine and the level flow.</summary>
 public sealed partial class GameController
@@ -26,12 +27,38 @@ public sealed partial class GameController
         if (data.settingsData.musicMute) AudioManager.SetPlaylistMasterVolume(0f);
         if (data.settingsData.soundMute) AudioManager.MuteBus(AudioManager.SoundBus);
 
+        yield return null;
+        yield return null;
+
+        if (InitLoad.HasInstance) Destroy(InitLoad.Instance.GameObject);
+
         data.Login();
 
-        // Stored after the start's checks have read the previous value, so the absence they measure is real.
+        if (data.curLevelIndex == 1 && PlayerPrefs.GetInt(FIRST_OPEN_KEY) == 0)
+        {
+            // A new player goes straight into the first level; no gift on the first start.
+            data.curMainLevelData.LoadConfig();
+            data.OpenNewModel(true);
+            EnterLevel();
+            PlayerPrefs.SetInt(FIRST_OPEN_KEY, 1);
+        }
+        else
+        {
+            CheckBackGift();
+            if (!data.dailyGift && !data.BackGiftOpen && data.gold <= StaticValue.GetInt(StaticValue.EVERY_DAY_GOLD_LIMIT))
+            {
+                OpenDailyGift();
+                data.IsDailyGift();
+            }
+            else if (!data.BackGiftOpen)
+            {
+                CheckEndLessGift();
+            }
+        }
+
+        // Started after the welcome-back check has read the last online time, so the absence it measured is real.
         StartCoroutine(OnlineHeartbeat());
 
-        yield return null;
         IsInitialized = true;
         Log.Info("GameController InitializeAll complete.");
     }
@@ -43,6 +70,57 @@ public sealed partial class GameController
             DataCenter.Instance.SetLastOnlineTicks();
             yield return new WaitForSeconds(ONLINE_HEARTBEAT_SECONDS);
         }
+    }
+
+    /// <summary>The welcome-back gift: a running one ends or shows again, and a long enough absence starts a new one.</summary>
+    public void CheckBackGift()
+    {
+        var data = DataCenter.Instance;
+        long hoursAway = data.returnTime();
+        long gift1Time = data.gift1Time;
+        long gift2Time = data.gift2Time;
+        var now = Clock.Now;
+
+        if (data.BackGiftAction() && now >= data.BackGiftOverTime())
+        {
+            data.SetBackGiftAction(false);
+        }
+        else if (data.BackGiftWaitTime() < now && data.BackGiftAction())
+        {
+            ShowBackGift();
+        }
+
+        if (hoursAway >= gift2Time || hoursAway >= gift1Time)
+        {
+            data.SetBackGiftStart(hoursAway < gift2Time ? 1 : 2);
+            ShowBackGift();
+        }
+
+        RefreshHomeBackGiftBtn();
+        RefreshNewFreeGiftImage();
+    }
+
+    private void ShowBackGift()
+    {
+        OpenBackGiftPanel();
+        DataCenter.Instance.IsBackGiftOpen();
+        if (Has(m_victoryPanel)) m_victoryPanel!.SetBackGiftIndex();
+    }
+
+    /// <summary>A new endless-gift period shows its offer to a player short of gold, one frame later.</summary>
+    public void CheckEndLessGift()
+    {
+        var data = DataCenter.Instance;
+        int line = data.CurEndLessGiftLine();
+        data.SetNextGiftTime();
+        if (line == data.CurEndLessGiftLine()) return;
+        if (data.gold < StaticValue.GetInt(StaticValue.ENDLESS_TREASURES_DEAL_HOME_SHOW)) StartCoroutine(OpenEndLessGiftNextFrame());
+    }
+
+    private IEnumerator OpenEndLessGiftNextFrame()
+    {
+        yield return null;
+        OpenEndLessGiftPanel();
     }
 
     // ---- level flow ----

@@ -65,6 +65,7 @@ public sealed class GameHost : IDisposable
 
         Log.OpenFile(dataDir);
         ShowDamagedFileNotice(store);
+        SaveStatusNotice.Watch(store);
         PlayerPrefs.Store = store;
 
         var runtime = new Runtime(backend);

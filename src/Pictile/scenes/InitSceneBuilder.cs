@@ -10,6 +10,7 @@ using Engine.UI;
 public static class InitSceneBuilder
 {
     private static readonly Color s_ink = Palette.Ink;
+    private static readonly Color s_glow = new(1f, 1f, 1f, 0.55f);
 
     public static IEnumerator? Build(Scene scene)
     {
@@ -28,9 +29,10 @@ public static class InitSceneBuilder
 
         BuildTitle(rt);
 
-        var subtitle = Ui.Label("Subtitle", rt, "Picture word puzzles", 54, Color.white, GameFonts.SemiBold);
-        subtitle.ShadowColor = new Color(0.55f, 0.25f, 0.1f, 0.45f);
-        subtitle.ShadowOffset = new Vector2(0, -4);
+        // Ink on the pale sky; white would vanish into it.
+        var subtitle = Ui.Label("Subtitle", rt, "Picture word puzzles", 54, s_ink, GameFonts.SemiBold);
+        subtitle.ShadowColor = s_glow;
+        subtitle.ShadowOffset = new Vector2(0, -3);
         Ui.Place(subtitle.GameObject, new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 330));
 
         BuildHero(rt);
@@ -110,11 +112,13 @@ public static class InitSceneBuilder
 
     private static Slider BuildBar(RectTransform parent, out Text percent)
     {
-        var slider = ProgressBar.Build("slider", parent, new Vector2(760, 52), Vector2.Zero);
+        // A deep fill: the bar sits on the orange ground, where an orange fill reads as an empty track.
+        var slider = ProgressBar.Build("slider", parent, new Vector2(760, 52), Vector2.Zero, fill: Palette.Tray);
         Ui.Place(slider.GameObject, new Vector2(0.5f, 0f), new Vector2(760, 52), new Vector2(0, 300));
 
-        percent = Ui.Label("Percent", parent, "Loading… 0%", 44, Color.white, GameFonts.SemiBold);
-        percent.ShadowColor = new Color(0.55f, 0.25f, 0.1f, 0.45f);
+        percent = Ui.Label("Percent", parent, "Loading… 0%", 44, s_ink, GameFonts.SemiBold);
+        percent.ShadowColor = s_glow;
+        percent.ShadowOffset = new Vector2(0, -3);
         Ui.Place(percent.GameObject, new Vector2(0.5f, 0f), new Vector2(760, 70), new Vector2(0, 210));
         return slider;
     }

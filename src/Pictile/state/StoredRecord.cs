@@ -17,11 +17,18 @@ public static class StoredRecord
         if (string.IsNullOrEmpty(text)) return fresh();
         if (SerializeAble<T>.TryDeserialize(text, out var record, out string error)) return record;
 
+        SetAside(key, text, error);
+        return fresh();
+    }
+
+    /// <summary>Keeps a stored text that cannot be used under a backup key, clears its own key and logs why.</summary>
+    public static string SetAside(string key, string text, string reason)
+    {
         string backup = BackupKey(key);
         PlayerPrefs.SetString(backup, text);
         PlayerPrefs.DeleteKey(key);
-        Log.Warning($"saved record '{key}' could not be read ({error}); its text was kept under '{backup}' and it starts afresh");
-        return fresh();
+        Log.Warning($"saved record '{key}' could not be read ({reason}); its text was kept under '{backup}' and it starts afresh");
+        return backup;
     }
 
     /// <summary>A backup key that does not overwrite an earlier backup of the same record.</summary>

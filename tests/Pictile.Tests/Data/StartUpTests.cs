@@ -26,6 +26,8 @@ public class StartUpTests
     private static readonly string[] s_newPlayerKeys =
     {
         "2026-12-23", "BackGiftData",
+        // The first start opens level 1 directly and says it is done.
+        "FIRST_OPEN", "SettingsData",
         // The first chapter and the three VIP chapters are opened at start and store their state.
         "MAIN_LEVEL_OVER_COUNT_market", "MAIN_LEVEL_OVER_COUNT_wild", "MAIN_LEVEL_OVER_COUNT_fantasy", "MAIN_LEVEL_OVER_COUNT_party",
     };
@@ -207,6 +209,8 @@ public class StartUpTests
         var stored = new Dictionary<string, PrefValueCopy>
         {
             ["SettingsData"] = PrefValueCopy.OfText("{\"isNewModel\":false,\"musicMute\":true,\"soundMute\":true}"),
+            // Not a first start, which would turn the new model on.
+            ["FIRST_OPEN"] = PrefValueCopy.OfNumber(1),
         };
         using var game = new TestGame("2026-12-23T10:00:00", start: false);
         Restore(game.Host.Store, stored);

@@ -8,7 +8,7 @@ namespace Pictile.Tests.Frame;
 public class StartupChainTests
 {
     [Fact]
-    public void StartLogsItsLinesInOrderAndKeepsTheLoadingScreenOverMain()
+    public void StartLogsItsLinesInOrderAndRemovesTheLoadingScreenOnceMainIsUp()
     {
         using var game = new TestGame();
         game.RunUntil(() => GameController.Instance?.IsInitialized == true);
@@ -19,10 +19,11 @@ public class StartupChainTests
         int finish = IndexOf(lines, "Load Scene finished. name: Main");
         Assert.True(core >= 0 && start > core && finish > start, string.Join("\n", lines));
 
-        // The managers hang under the frame, and the loading screen outlives both scene changes.
+        // The managers hang under the frame; the loading screen outlived both scene changes and is gone once the controller is up.
         foreach (var name in new[] { "AssetsManager", "SceneManager", "SoundPlayer", "TemplateDataManager", "HttpMsgClient" })
             Assert.True(game.Find("CoreMain/" + name).ActiveInHierarchy, name);
-        Assert.True(game.Find("InitLoad").ActiveInHierarchy);
+        game.Frames(1);
+        Assert.Null(game.Runtime.FindByPath("InitLoad"));
         Assert.True(game.Find("Canvas").ActiveInHierarchy);
         Assert.Null(game.Runtime.GetScene(SceneNames.First));
         Assert.Equal(new[] { "unload:" }, AssetsManager.Instance.Requests);
@@ -33,9 +34,11 @@ public class StartupChainTests
     {
         using var game = new TestGame();
         var slider = game.Find("InitLoad/slider").GetComponent<Slider>()!;
+        var percent = game.Find("InitLoad/Percent").GetComponent<Text>()!;
         var seen = new List<float>();
         game.Runtime.FrameEnded.Add(() =>
         {
+            if (!InitLoad.HasInstance) return;
             Assert.Equal(SceneManager.Instance.progress, slider.Value);
             seen.Add(slider.Value);
         });
@@ -46,7 +49,7 @@ public class StartupChainTests
         Assert.Equal(1f, seen[^1]);
         Assert.Contains(seen, v => v > 0f && v < 1f);
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], "the bar never goes back");
-        Assert.Equal("Loading… 100%", game.Find("InitLoad/Percent").GetComponent<Text>()!.Content);
+        Assert.Equal("Loading… 100%", percent.Content);
     }
 
     [Fact]

@@ -128,4 +128,104 @@ public class GameControllerPanelsTests
 
         Assert.True(granted);
     }
+
+    private static string Progress(int overLevel) =>
+        "{\"overlevelIndex\":" + overLevel + ",\"curMainLevelIndex\":1,\"curLevelIndex\":5}";
+
+    [Fact]
+    public void NetworkIsOnlyRequiredPastTheEarlyLevelsAndItsDialogFollowsTheNetwork()
+    {
+        try
+        {
+            Application.ReachabilityOverride = NetworkReachability.NotReachable;
+            using (var early = new PlayerDataFixture(prepare: s => s.SetString("LevelData2", Progress(12))))
+            {
+                var controller = Controller(typeof(NoInternetPanel));
+                Assert.True(controller.CheckInternet());
+                Assert.False(controller.m_noInternetPanel!.GameObject.ActiveSelf);
+            }
+
+            using var later = new PlayerDataFixture(prepare: s => s.SetString("LevelData2", Progress(13)));
+            var c = Controller(typeof(NoInternetPanel));
+            Assert.False(c.CheckInternet());
+            Assert.True(c.m_noInternetPanel!.GameObject.ActiveSelf);
+
+            Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+            Assert.True(c.CheckInternet());
+            Assert.False(c.m_noInternetPanel.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            Application.ReachabilityOverride = null;
+        }
+    }
+
+    [Fact]
+    public void RatingPromptIsOfferedOnceFromTheConfiguredLevelOn()
+    {
+        using (var before = new PlayerDataFixture(prepare: s => s.SetString("LevelData2", Progress(19))))
+        {
+            var controller = Controller(typeof(EvaluatePanel));
+            controller.OpenEvaluatePanel();
+            Assert.False(controller.m_evaluatePanel!.GameObject.ActiveSelf);
+            Assert.Equal(0, PlayerPrefs.GetInt(Const.EVALUATE_SAVE_KEY));
+        }
+
+        using var world = new PlayerDataFixture(prepare: s => s.SetString("LevelData2", Progress(20)));
+        var c = Controller(typeof(EvaluatePanel));
+        c.OpenEvaluatePanel();
+        Assert.True(c.m_evaluatePanel!.GameObject.ActiveSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt(Const.EVALUATE_SAVE_KEY));
+
+        c.m_evaluatePanel.Show(false);
+        c.OpenEvaluatePanel();
+        Assert.False(c.m_evaluatePanel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void MuteSwitchesReachTheAudioAndTheSettingsAndTheDesktopNeverVibrates()
+    {
+        using var world = new PlayerDataFixture();
+        var controller = Controller();
+        int vibrations = Handheld.VibrationCount;
+        try
+        {
+            controller.SetSoundMute(true);
+            Assert.True(Engine.Audio.AudioManager.IsBusMuted(Engine.Audio.AudioManager.SoundBus));
+            controller.SetSoundMute(false);
+            Assert.False(Engine.Audio.AudioManager.IsBusMuted(Engine.Audio.AudioManager.SoundBus));
+
+            controller.SetMusicMute(true);
+            controller.SetVibrateMute(true);
+            Assert.Equal((true, false, true), (world.Data.settingsData.musicMute, world.Data.settingsData.soundMute, world.Data.settingsData.vibrateMute));
+
+            controller.SetVibrateMute(false);
+            controller.Vibrate();
+            Assert.Equal(vibrations, Handheld.VibrationCount);
+        }
+        finally
+        {
+            Engine.Audio.AudioManager.UnmuteBus(Engine.Audio.AudioManager.SoundBus);
+            Engine.Audio.AudioManager.SetPlaylistMasterVolume(1f);
+        }
+    }
+
+    [Fact]
+    public void ReturningPlayerShortOfGoldSeesTheDailyGiftPanel()
+    {
+        using var world = new PlayerDataFixture(initialize: false, prepare: s =>
+        {
+            s.SetInt(GameController.FIRST_OPEN_KEY, 1);
+            s.SetString("ResourcesData", "{\"gold\":20}");
+            s.SetString("BackGiftData", "{\"lastOnlineTicks\":" + Clock.Now.AddHours(-1).Ticks + "}");
+        });
+        var controller = Controller(typeof(DailyGiftPanel), typeof(BackGiftPanel), typeof(EndLessGiftPanel));
+        controller.StartCoroutine(controller.InitializeAll());
+        world.Frames(10);
+
+        Assert.True(controller.IsInitialized);
+        Assert.True(controller.m_dailyGiftPanel!.GameObject.ActiveSelf);
+        Assert.False(controller.m_backGiftPanel!.GameObject.ActiveSelf);
+        Assert.False(controller.m_endLessGiftPanel!.GameObject.ActiveSelf);
+    }
 }

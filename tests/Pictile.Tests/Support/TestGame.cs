@@ -9,9 +9,9 @@ public sealed class TestGame : IDisposable
     private readonly List<string> m_log = new();
     private readonly Action<LogLevel, string> m_listener;
 
-    public TestGame(string clock = "2026-12-23T10:00:00", bool start = true, bool inMemoryStore = true)
+    public TestGame(string clock = "2026-12-23T10:00:00", bool start = true, bool inMemoryStore = true, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "pictile-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pictile-test-" + Guid.NewGuid().ToString("N"));
         Log.EchoToStandardError = false;
         m_listener = (level, line) => { lock (m_log) m_log.Add(line); };
         Log.AddListener(m_listener);

@@ -28,7 +28,9 @@ public static class GalleryParts
         Ui.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(420, 80), offset);
         var hit = holder.AddComponent<UGUIRaycastOnly>();
         hit.RaycastTarget = true;
-        var box = Ui.Image("Box", holder.Transform, GalleryStyle.Track, ShapeSprites.RoundedRect(18));
+        var visual = Ui.Node(Selectable.VisualName, holder.Transform);
+        Ui.Stretch(visual);
+        var box = Ui.Image("Box", visual.Transform, GalleryStyle.Track, ShapeSprites.RoundedRect(18));
         box.Transform.AnchorMin = box.Transform.AnchorMax = new Vector2(0, 0.5f);
         box.Transform.SizeDelta = new Vector2(64, 64);
         box.Transform.AnchoredPosition = new Vector2(40, 0);
@@ -36,7 +38,7 @@ public static class GalleryParts
         Ui.Stretch(check.GameObject);
         check.Transform.OffsetMin = new Vector2(10, 10);
         check.Transform.OffsetMax = new Vector2(-10, -10);
-        var text = Ui.Label("Label", holder.Transform, label, 40, GalleryStyle.Ink, GameFonts.SemiBold, TextAnchor.MiddleLeft);
+        var text = Ui.Label("Label", visual.Transform, label, 40, GalleryStyle.Ink, GameFonts.SemiBold, TextAnchor.MiddleLeft);
         Ui.Stretch(text.GameObject);
         text.Transform.OffsetMin = new Vector2(92, 0);
         var toggle = holder.AddComponent<Toggle>();

@@ -72,11 +72,13 @@ public static class GallerySceneBuilder
     private static Toggle BuildTab(RectTransform parent, string name, ToggleGroup group, bool on)
     {
         var holder = Ui.Node(name, parent);
-        var off = Ui.Image("Off", holder.Transform, new Color(1, 1, 1, 0.55f), ShapeSprites.RoundedRect(28), raycast: true);
+        var visual = Ui.Node(Selectable.VisualName, holder.Transform);
+        Ui.Stretch(visual);
+        var off = Ui.Image("Off", visual.Transform, new Color(1, 1, 1, 0.55f), ShapeSprites.RoundedRect(28), raycast: true);
         Ui.Stretch(off.GameObject);
-        var onImage = Ui.Image("On", holder.Transform, Color.white, ShapeSprites.RoundedRect(28));
+        var onImage = Ui.Image("On", visual.Transform, Color.white, ShapeSprites.RoundedRect(28));
         Ui.Stretch(onImage.GameObject);
-        var label = Ui.Label("Label", holder.Transform, name, 40, GalleryStyle.Ink, GameFonts.Bold);
+        var label = Ui.Label("Label", visual.Transform, name, 40, GalleryStyle.Ink, GameFonts.Bold);
         Ui.Stretch(label.GameObject);
         var toggle = holder.AddComponent<Toggle>();
         toggle.Graphic = onImage;
@@ -221,19 +223,11 @@ public static class GallerySceneBuilder
         var tile = LetterTile.Build("Tile", card, 200, "A");
         tile.AnchoredPosition = new Vector2(0, 30);
         var pop = GalleryParts.Button("Pop", card, "Pop", new Vector2(250, 110), new Vector2(-290, -220), GalleryStyle.Accent, GalleryStyle.AccentLip, Color.white);
-        pop.OnClick.AddListener(() =>
-        {
-            Tweens.Kill(tile);
-            tile.LocalScale = new Vector3(0.6f, 0.6f, 1);
-            tile.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack).SetTarget(tile);
-        });
+        // Each effect writes one property of the tile; starting one stops only the tween already on that property.
+        pop.OnClick.AddListener(() => tile.ScaleTo(1f, 0.45f).From(new Vector3(0.6f, 0.6f, 1)).SetEase(Ease.OutBack).SetTarget(tile));
         var spin = GalleryParts.Button("Spin", card, "Spin", new Vector2(250, 110), new Vector2(0, -220), GalleryStyle.Mint, Color.Hex("#23956F"), Color.white);
         spin.OnClick.AddListener(() =>
-        {
-            Tweens.Kill(tile);
-            tile.LocalEulerAngles = Vector3.Zero;
-            tile.LocalRotateTo(new Vector3(0, 0, 720), 1.2f).SetEase(Ease.InOutCubic).SetTarget(tile);
-        });
+            tile.LocalRotateTo(new Vector3(0, 0, 720), 1.2f).From(Vector3.Zero).SetEase(Ease.InOutCubic).SetTarget(tile));
         var burstCard = GalleryParts.Card("Particles", page, new Vector2(960, 560), new Vector2(0, -700));
         var burstHeading = Ui.Label("Heading", burstCard, "Particles", 44, GalleryStyle.SoftInk, GameFonts.Bold, TextAnchor.MiddleLeft);
         Ui.Place(burstHeading.GameObject, new Vector2(0.5f, 1f), new Vector2(880, 70), new Vector2(0, -50));
@@ -281,11 +275,9 @@ public static class GallerySceneBuilder
         var shake = GalleryParts.Button("Shake", card, "Shake", new Vector2(250, 110), new Vector2(290, -220), GalleryStyle.Sky, Color.Hex("#2F86CC"), Color.white);
         shake.OnClick.AddListener(() =>
         {
-            Tweens.Kill(tile);
             var start = new Vector2(0, 30);
-            tile.AnchoredPosition = start;
             Tweens.Sequence()
-                .Append(tile.AnchoredMoveTo(start + new Vector2(-30, 0), 0.06f))
+                .Append(tile.AnchoredMoveTo(start + new Vector2(-30, 0), 0.06f).From(start))
                 .Append(tile.AnchoredMoveTo(start + new Vector2(30, 0), 0.12f))
                 .Append(tile.AnchoredMoveTo(start + new Vector2(-18, 0), 0.1f))
                 .Append(tile.AnchoredMoveTo(start, 0.08f))

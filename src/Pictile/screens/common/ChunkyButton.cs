@@ -15,7 +15,6 @@ public sealed class ChunkyButton : Button
     private const float LipDepth = 10f;
     private const float SquashScale = 0.93f;
 
-    public RectTransform? Visual;
     public Image? Lip;
     public Image? Face;
     public Image? Icon;

@@ -4,7 +4,12 @@ using static Pictile.Screens.Common.IconPainter;
 
 namespace Pictile.Screens.Common;
 
-/// <summary>The game's icons, painted in code once per run and kept: coin, star, heart, the tools and the small marks.</summary>
+/// <summary>
+/// The game's icons, made once per run and kept: the picture icons (coin, star, heart, the tools, gifts …)
+/// come from the packaged icon set the content tool renders into "UI/Icons"; the plain glyphs on buttons
+/// (back, close, plus …) are painted in code. A picture icon whose file is missing is painted too, so a
+/// broken package still shows every button.
+/// </summary>
 public static class GameIcons
 {
     private const int Size = 128;
@@ -148,9 +153,32 @@ public static class GameIcons
         return Grow(Union(Union(left, right), tip), 0.004f);
     }
 
+    public static Sprite Gift => Packaged("gift");
+    public static Sprite Trophy => Packaged("trophy");
+    public static Sprite Gem => Packaged("gem");
+    public static Sprite Crown => Packaged("crown");
+    public static Sprite Party => Packaged("party");
+    public static Sprite Sparkles => Packaged("sparkles");
+    public static Sprite MoneyBag => Packaged("money_bag");
+    public static Sprite Box => Packaged("box");
+    public static Sprite Gear => Packaged("gear");
+    public static Sprite Cart => Packaged("cart");
+    public static Sprite Calendar => Packaged("calendar");
+    public static Sprite Hourglass => Packaged("hourglass");
+    public static Sprite CheckMark => Packaged("check_mark");
+    public static Sprite Key => Packaged("key");
+
+    /// <summary>Where the content tool puts the rendered picture icons, under the resources folder.</summary>
+    public const string PackagedFolder = "UI/Icons/";
+
+    /// <summary>An icon that exists only as a packaged picture; without its file, a neutral disc.</summary>
+    private static Sprite Packaged(string key) => Get(key, p => p.Fill(Palette.HeartEmpty, Circle(0.5f, 0.5f, 0.4f)));
+
     private static Sprite Get(string key, Func<IconPainter, IconPainter> paint)
     {
         if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
+        string packaged = PackagedFolder + key;
+        if (Resources.Exists(packaged) && Resources.Load<Sprite>(packaged) is { } picture) return s_cache[key] = picture;
         var texture = paint(new IconPainter(Size)).ToTexture("icon_" + key);
         return s_cache[key] = Sprite.FromTexture(texture);
     }
