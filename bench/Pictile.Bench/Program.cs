@@ -1,53 +1,65 @@
 using System.Diagnostics;
 using Engine;
-using Engine.Headless;
-using Engine.UI;
+using Pictile.Bench;
 
-// Frame benchmark on the headless host. For the start (loading screen over the main scene) and for the
-// widget gallery's busiest pages, it prints the bytes allocated per steady-state frame (the goal is 0)
-// and the CPU time of a frame as a ratio to an empty scene's frame, all measured in this run.
+// Frame and start-up benchmark. Without arguments: the engine's cost per frame on the headless host.
+// --window adds, under a display: the game's main-thread time per frame beside a raw Raylib program
+// drawing the same elements, CPU time per second of a still and an animated screen, and start-up
+// against a bare Raylib window. --smoke runs every part briefly (CI: it checks the benchmark works,
+// not its figures). The --child-* modes are the child processes the window and start-up parts start.
 Log.EchoToStandardError = false;
-const int warmup = 300, measured = 600;
+var settings = new BenchSettings(args.Contains("--smoke"));
 
-double emptyFrame = MeasureEmpty();
-Console.WriteLine($"empty scene: {emptyFrame * 1000:0.0} µs per frame (the unit of the ratios below)");
-Measure("start (loading screen)", gallery: false, page: null);
-Measure("gallery: 200-row list", gallery: true, page: "Gallery/Tabs/List");
-Measure("gallery: 22 easing curves", gallery: true, page: "Gallery/Tabs/Easings");
-
-void Measure(string name, bool gallery, string? page)
+switch (args.FirstOrDefault())
 {
-    string dataDir = Path.Combine(Path.GetTempPath(), "pictile-bench-" + Guid.NewGuid().ToString("N"));
-    var args = new List<string> { "--headless", "--data-dir", dataDir, "--clock", "2026-12-23T10:00:00", "--seed", "1" };
-    if (gallery) args.Add("--gallery");
-    var options = GameOptions.Parse(args.ToArray(), out _)!;
-    using (var host = GameHost.Create(options, out string error, new HeadlessBackend(), inMemoryStore: true) ?? throw new InvalidOperationException(error))
-    {
-        host.Start();
-        host.Frames(5);
-        if (page != null) host.Runtime.FindByPath(page)!.GetComponent<Toggle>()!.IsOn = true;
-        host.Frames(warmup);
-        // Work finished on other threads (the music is made on one) arrives through the dispatcher: let it land.
-        Thread.Sleep(1500);
-        host.Frames(warmup);
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        host.Frames(measured);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double frame = sw.Elapsed.TotalMilliseconds / measured;
-        Console.WriteLine($"{name}: {bytes / (double)measured:0.##} bytes allocated per frame, frame CPU time {frame / emptyFrame:0.0}x an empty scene's");
-    }
-    Directory.Delete(dataDir, true);
+    case "--child-window":
+        WindowFrames.Run(BenchScene.ByKey(args[1]), settings, measureCpu: args.Contains("--cpu"));
+        return 0;
+    case "--child-start-game":
+        return StartupRace.ChildGame(args[1]);
+    case "--child-start-bare":
+        return StartupRace.ChildBare();
 }
 
-static double MeasureEmpty()
+int failures = 0;
+bool window = args.Contains("--window") || (settings.Smoke && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")));
+Console.WriteLine($"Pictile benchmark{(settings.Smoke ? " (short check: figures not meaningful)" : "")}, game area {BenchSettings.Width}x{BenchSettings.Height}, {Environment.ProcessorCount} cores");
+Console.WriteLine();
+Console.WriteLine("Engine CPU per frame, headless (update, layout, drawing issued to a recorder; nothing rasterised):");
+foreach (var scene in BenchScene.All) HeadlessFrames.Measure(scene, settings);
+
+if (window)
 {
-    using var runtime = new Runtime(new HeadlessBackend());
-    for (int i = 0; i < warmup; i++) runtime.RunFrame();
-    var sw = Stopwatch.StartNew();
-    for (int i = 0; i < measured; i++) runtime.RunFrame();
-    sw.Stop();
-    return sw.Elapsed.TotalMilliseconds / measured;
+    Console.WriteLine();
+    Console.WriteLine("Main-thread time per frame in a window, frame start to buffer swap, beside raw Raylib drawing the same elements:");
+    foreach (var scene in new[] { BenchScene.Loading, BenchScene.ListStill, BenchScene.ListScrolling, BenchScene.LabelChurn })
+    {
+        bool cpu = scene == BenchScene.Loading || scene == BenchScene.ListStill;
+        RunChild(new[] { "--child-window", scene.Key }.Concat(cpu ? new[] { "--cpu" } : Array.Empty<string>()).Concat(settings.ChildArgs));
+    }
+    Console.WriteLine();
+    Console.WriteLine("Start-up:");
+    StartupRace.Run(settings);
+}
+else
+{
+    Console.WriteLine();
+    Console.WriteLine("(window figures and start-up: run with --window under a display)");
+}
+return failures == 0 ? 0 : 1;
+
+void RunChild(IEnumerable<string> childArgs)
+{
+    var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(BenchSettings).Assembly.Location);
+    foreach (var a in childArgs) info.ArgumentList.Add(a);
+    using var process = Process.Start(info)!;
+    string? line;
+    while ((line = process.StandardOutput.ReadLine()) != null) Console.WriteLine(line);
+    process.WaitForExit();
+    if (process.ExitCode != 0)
+    {
+        Console.WriteLine($"  (the child {string.Join(' ', childArgs)} failed with exit code {process.ExitCode})");
+        failures++;
+    }
 }

@@ -7,6 +7,7 @@ public struct DrawCommand
 {
     public DrawKind Kind;
     public ITexture? Texture;
+    public IFontAtlas? Atlas;
     public int VertexStart;
     public int VertexCount;
     public int Codepoint;

@@ -42,7 +42,7 @@ public sealed class RecordingRenderer : IRenderer
     }
 
     public IFontAtlas CreateFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio) =>
-        new HeadlessFontAtlas(pixelSize, codepoints);
+        new HeadlessFontAtlas(pixelSize, codepoints, fontFile);
 
     public void DestroyFontAtlas(IFontAtlas atlas) { }
 
@@ -72,7 +72,7 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawGlyph(IFontAtlas atlas, int codepoint, float baselineX, float baselineY, float pixelSize, Color color, float rotationDegrees) =>
         m_commands.Add(new DrawCommand
         {
-            Kind = DrawKind.Glyph, Codepoint = codepoint, X = baselineX, Y = baselineY, Size = pixelSize, Color = color, Rotation = rotationDegrees,
+            Kind = DrawKind.Glyph, Atlas = atlas, Codepoint = codepoint, X = baselineX, Y = baselineY, Size = pixelSize, Color = color, Rotation = rotationDegrees,
         });
 
     public void EndFrame() => FrameCount++;

@@ -64,6 +64,21 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public IRenderer Renderer => _renderer;
 
+    /// <summary>Stopwatch time at which the current frame began, after the wait for the frame cap.</summary>
+    public long FrameStartedAt { get; private set; }
+
+    /// <summary>Stopwatch time at which the last present began; with <see cref="FrameStartedAt"/> it gives a frame's main-thread work.</summary>
+    public long PresentStartedAt => _renderer.PresentStartedAt;
+
+    /// <summary>Stopwatch time at which the engine finished issuing the last drawn frame's drawing calls.</summary>
+    public long DrawingEndedAt => _renderer.DrawingEndedAt;
+
+    /// <summary>Stopwatch ticks the last drawn frame spent starting and clearing the game area.</summary>
+    public long DrawingBeginTicks => _renderer.BeginTicks;
+
+    /// <summary>Frames presented to the window so far.</summary>
+    public long PresentedFrames => _renderer.PresentedFrames;
+
     public IAudioDevice Audio => _audio;
 
     public bool Open(BackendSettings settings, out string error)
@@ -164,6 +179,7 @@ public sealed unsafe class RaylibBackend : IBackend
             _input.Sample();
         }
         float seconds = _pacer.StartFrame();
+        FrameStartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
         float pixelsPerScreenUnit = UpdateLayout();
         _input.Flush(input, _area, pixelsPerScreenUnit);

@@ -54,6 +54,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames presented so far; tells the backend whether the engine drew this frame.</summary>
     public long PresentedFrames { get; private set; }
 
+    /// <summary>Stopwatch time at which the last present began (everything before it is the frame's own work; the benchmark reads it).</summary>
+    public long PresentStartedAt { get; private set; }
+
+    /// <summary>Stopwatch time at which the engine finished issuing the last frame's drawing (before it was finished and presented).</summary>
+    public long DrawingEndedAt { get; private set; }
+
+    /// <summary>Stopwatch ticks the last frame spent starting and clearing the game area (where the driver may wait for the frame before).</summary>
+    public long BeginTicks { get; private set; }
+
     public void SetLetterboxColor(Color color) => _letterbox = ToOpaqueBytes(color);
 
     /// <summary>Where the game area sits in the window, in framebuffer pixels, and how many of those make one Raylib screen unit.</summary>
@@ -188,6 +197,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!Ready) return;
         if (InFrame) EndFrame();
+        long begun = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         EnsureTarget(_area.Width, _area.Height);
         Raylib.BeginTextureMode(_target);
@@ -197,6 +207,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToPremultipliedBytes(clearColor));
         _clipping = false;
         InFrame = true;
+        BeginTicks = System.Diagnostics.Stopwatch.GetTimestamp() - begun;
     }
 
     public void SetClip(int x, int y, int width, int height)
@@ -306,6 +317,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         if (!InFrame) return;
+        DrawingEndedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_clipping) Raylib.EndScissorMode();
         _clipping = false;
         Raylib.EndBlendMode();
@@ -367,6 +379,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
             Raylib.EndBlendMode();
         }
+        PresentStartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         PresentedFrames++;
     }

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Backend;
+using Engine.Headless;
+using Raylib_cs;
+
+namespace Pictile.Bench;
+
+using EngineColor = Engine.Color;
+
+/// <summary>
+/// The floor: a plain Raylib program drawing the same elements as a recorded frame (the backdrop, the
+/// quads, the pictures, the same glyphs from the same fonts at the same sizes) straight to the screen
+/// with Raylib's own calls, textures and fonts loaded beforehand.
+/// </summary>
+internal sealed class RawReplay : IDisposable
+{
+    private readonly Dictionary<ITexture, Texture2D> _textures = new();
+    private readonly Dictionary<(byte[] file, int size), Font> _fonts = new();
+    private readonly RecordedFrame[] _frames;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _nextFrame;
+    private int _index;
+
+    public RawReplay(RecordedFrame[] frames)
+    {
+        _frames = frames;
+        var codepoints = new Dictionary<(byte[] file, int size), HashSet<int>>();
+        foreach (var frame in frames)
+        {
+            foreach (var c in frame.Commands)
+            {
+                if (c.Texture is HeadlessTexture t && !_textures.ContainsKey(t)) _textures[t] = Upload(t);
+                if (c.Kind == DrawKind.Glyph && c.Atlas is HeadlessFontAtlas { FontFile: { } file } atlas)
+                {
+                    var key = (file, atlas.PixelSize);
+                    if (!codepoints.TryGetValue(key, out var set)) codepoints[key] = set = new HashSet<int>(atlas.Codepoints);
+                    set.Add(c.Codepoint);
+                }
+            }
+        }
+        foreach (var (key, set) in codepoints)
+        {
+            int[] points = set.ToArray();
+            _fonts[key] = Raylib.LoadFontFromMemory(".ttf", key.file, key.size, points, points.Length);
+        }
+    }
+
+    /// <summary>Draws the next recorded frame at 60 frames a second; returns the microseconds from the cleared frame to the swap.</summary>
+    public double Frame()
+    {
+        long period = Stopwatch.Frequency / 60;
+        while (_clock.ElapsedTicks < _nextFrame)
+        {
+            if (_nextFrame - _clock.ElapsedTicks > Stopwatch.Frequency / 1000) Thread.Sleep(1);
+            else Thread.Yield();
+        }
+        _nextFrame = Math.Max(_nextFrame + period, _clock.ElapsedTicks);
+        var frame = _frames[_index++ % _frames.Length];
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToColor(frame.Clear));
+        long start = Stopwatch.GetTimestamp();
+        Draw(frame);
+        long end = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        return SteadyMeasure.Micros(start, end);
+    }
+
+    private void Draw(RecordedFrame frame)
+    {
+        var v = frame.Vertices;
+        foreach (var c in frame.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Clip:
+                    Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
+                    break;
+                case DrawKind.ClearClip:
+                    Raylib.EndScissorMode();
+                    break;
+                case DrawKind.Quads:
+                    for (int q = c.VertexStart; q + 3 < c.VertexStart + c.VertexCount; q += 4) Quad(c.Texture, v[q], v[q + 1], v[q + 2], v[q + 3]);
+                    break;
+                case DrawKind.Triangles:
+                    for (int t = c.VertexStart; t + 2 < c.VertexStart + c.VertexCount; t += 3)
+                        Raylib.DrawTriangle(v[t].position, v[t + 2].position, v[t + 1].position, ToColor(v[t].color));
+                    break;
+                case DrawKind.Glyph:
+                    if (c.Atlas is HeadlessFontAtlas { FontFile: { } file } atlas && _fonts.TryGetValue((file, atlas.PixelSize), out var font))
+                        Raylib.DrawTextCodepoint(font, c.Codepoint, new Vector2(c.X, c.Y - c.Size * 0.8f), c.Size, ToColor(c.Color));
+                    break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>A quad as a hand-written program draws it: a rectangle or a texture part when it is upright, rlgl otherwise.</summary>
+    private void Quad(ITexture? texture, in UIVertex tl, in UIVertex tr, in UIVertex br, in UIVertex bl)
+    {
+        bool upright = tl.position.Y == tr.position.Y && bl.position.Y == br.position.Y && tl.position.X == bl.position.X && tr.position.X == br.position.X;
+        var color = ToColor(tl.color);
+        if (texture == null && upright)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(tl.position.X, tl.position.Y, tr.position.X - tl.position.X, bl.position.Y - tl.position.Y), color);
+            return;
+        }
+        var tex = texture != null && _textures.TryGetValue(texture, out var t) ? t : default;
+        if (upright && tex.Id != 0)
+        {
+            var source = new Rectangle(tl.uv.X * tex.Width, tl.uv.Y * tex.Height, (br.uv.X - tl.uv.X) * tex.Width, (br.uv.Y - tl.uv.Y) * tex.Height);
+            var dest = new Rectangle(tl.position.X, tl.position.Y, tr.position.X - tl.position.X, bl.position.Y - tl.position.Y);
+            Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, color);
+            return;
+        }
+        Rlgl.SetTexture(tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(tl.uv.X, tl.uv.Y); Rlgl.Vertex2f(tl.position.X, tl.position.Y);
+        Rlgl.TexCoord2f(bl.uv.X, bl.uv.Y); Rlgl.Vertex2f(bl.position.X, bl.position.Y);
+        Rlgl.TexCoord2f(br.uv.X, br.uv.Y); Rlgl.Vertex2f(br.position.X, br.position.Y);
+        Rlgl.TexCoord2f(tr.uv.X, tr.uv.Y); Rlgl.Vertex2f(tr.position.X, tr.position.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static unsafe Texture2D Upload(HeadlessTexture t)
+    {
+        fixed (byte* pixels = t.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private static Raylib_cs.Color ToColor(EngineColor c) =>
+        new((byte)Math.Clamp(c.r * 255f, 0, 255), (byte)Math.Clamp(c.g * 255f, 0, 255), (byte)Math.Clamp(c.b * 255f, 0, 255), (byte)Math.Clamp(c.a * 255f, 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Engine;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Pictile.Bench;
+
+/// <summary>
+/// Start-up: the game's start (the same <see cref="GameHost"/> path as the game's Main, with its real
+/// store and window) against a bare Raylib window, each in a child process of this program, in
+/// interleaved pairs. Times run from starting the process to the child's line on standard output:
+/// the first presented frame, and the loading screen fully drawn (its three pictures in).
+/// </summary>
+internal static class StartupRace
+{
+    private const string Presented = "presented";
+    private const string Complete = "complete";
+
+    public static void Run(BenchSettings settings)
+    {
+        string dataDir = BenchSettings.TempDataDir();
+        try
+        {
+            // One start of each first, uncounted: it makes the store and brings the files into the disk cache.
+            Start("--child-start-game", dataDir);
+            Start("--child-start-bare", dataDir);
+            var bare = new List<double>();
+            var first = new List<double>();
+            var complete = new List<double>();
+            for (int pair = 0; pair < settings.StartupPairs; pair++)
+            {
+                // Alternate which goes first, so neither always meets a machine the other just warmed.
+                (double, double) game = default;
+                double b = 0;
+                if (pair % 2 == 0) { game = Start("--child-start-game", dataDir); b = Start("--child-start-bare", dataDir).first; }
+                else { b = Start("--child-start-bare", dataDir).first; game = Start("--child-start-game", dataDir); }
+                bare.Add(b);
+                first.Add(game.Item1);
+                complete.Add(game.Item2);
+            }
+            Console.WriteLine($"  {settings.StartupPairs} interleaved pairs, milliseconds from process start (min / median / max):");
+            Row("bare Raylib window, first frame", bare);
+            Row("game, first presented frame", first);
+            Row("game, loading screen fully drawn", complete);
+            Row("ratio, first frame", first.Zip(bare, (g, b) => g / b).ToList(), "x");
+            Row("ratio, fully drawn", complete.Zip(bare, (g, b) => g / b).ToList(), "x");
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    private static void Row(string name, List<double> values, string unit = "ms")
+    {
+        var s = values.OrderBy(v => v).ToList();
+        string f = unit == "x" ? "0.00" : "0";
+        Console.WriteLine($"    {name,-36} {s[0].ToString(f),7} / {s[s.Count / 2].ToString(f),7} / {s[^1].ToString(f),7} {unit}");
+    }
+
+    /// <summary>Runs one child; returns the milliseconds to its first frame and to its loading screen complete (the bare window has none).</summary>
+    private static (double first, double complete) Start(string mode, string dataDir)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(StartupRace).Assembly.Location);
+        info.ArgumentList.Add(mode);
+        info.ArgumentList.Add(dataDir);
+        double first = double.NaN, complete = double.NaN;
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) != null)
+        {
+            if (line == Presented && double.IsNaN(first)) first = clock.Elapsed.TotalMilliseconds;
+            else if (line == Complete && double.IsNaN(complete)) complete = clock.Elapsed.TotalMilliseconds;
+        }
+        if (!process.WaitForExit(30_000)) process.Kill(true);
+        if (double.IsNaN(first)) throw new InvalidOperationException($"{mode} did not present a frame (exit code {process.ExitCode})");
+        return (first, complete);
+    }
+
+    // ------------------------------------------------------------------ the children
+
+    /// <summary>The game's start with a window: says when its first frame is presented and when the loading screen's pictures are in.</summary>
+    public static int ChildGame(string dataDir)
+    {
+        var options = GameOptions.Parse(new[] { "--data-dir", dataDir, "--size", $"{BenchSettings.Width}x{BenchSettings.Height}" }, out string error);
+        var host = options == null ? null : GameHost.Create(options, out error);
+        if (host == null)
+        {
+            Console.Error.WriteLine(error);
+            return 3;
+        }
+        Log.EchoToStandardError = false;
+        using (host)
+        {
+            host.Start();
+            host.Runtime.RunFrame();
+            Console.WriteLine(Presented);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 20)
+            {
+                host.Runtime.RunFrame();
+                if (PicturesIn(host))
+                {
+                    Console.WriteLine(Complete);
+                    break;
+                }
+            }
+        }
+        return 0;
+    }
+
+    private static bool PicturesIn(GameHost host)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            if (host.Runtime.FindByPath($"InitLoad/Hero/Card[{i}]/Picture")?.GetComponent<RawImage>()?.Texture == null) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The floor: a Raylib window that clears and presents one frame.</summary>
+    public static int ChildBare()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(BenchSettings.Width, BenchSettings.Height, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(24, 18, 40, 255));
+        Raylib.EndDrawing();
+        Console.WriteLine(Presented);
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Headless;
+using Engine.RaylibBackend;
+
+namespace Pictile.Bench;
+
+/// <summary>
+/// In a child process with a real window: the main-thread time the game needs for a frame, from the
+/// end of the wait for the frame cap to the buffer swap, next to a raw Raylib program drawing the
+/// same elements in the same window, in alternating blocks so that both see the same machine.
+/// </summary>
+internal static class WindowFrames
+{
+    public static void Run(BenchScene scene, BenchSettings settings, bool measureCpu)
+    {
+        var frames = Record(scene, settings);
+        string dataDir = BenchSettings.TempDataDir();
+        try
+        {
+            var backend = new RaylibBackend();
+            using var host = scene.Start(backend, BenchSettings.Width, BenchSettings.Height, dataDir);
+            using var raw = new RawReplay(frames);
+            int n = 0;
+            var toSwap = new List<double>();
+            // Frame start to the end of the drawing calls, less starting and clearing the frame (what the raw program's figure covers); the time on to
+            // the swap (finishing the off-screen game area and copying it into the window) is kept aside.
+            double Engine()
+            {
+                scene.EachFrame?.Invoke(host, n++);
+                long presented = backend.PresentedFrames;
+                host.Runtime.RunFrame();
+                long now = Stopwatch.GetTimestamp();
+                bool drew = backend.PresentedFrames != presented;
+                toSwap.Add(SteadyMeasure.Micros(backend.FrameStartedAt, drew ? backend.PresentStartedAt : now));
+                // Starting and clearing the frame is left out on both sides: that is where the driver waits for the frame before.
+                return SteadyMeasure.Micros(backend.FrameStartedAt, drew ? backend.DrawingEndedAt - backend.DrawingBeginTicks : now);
+            }
+            for (int i = 0; i < settings.WindowBlock; i++) Engine();
+            Thread.Sleep(settings.SettleMilliseconds);
+
+            var engineMedians = new List<double>();
+            var rawMedians = new List<double>();
+            var engineSamples = new List<double>();
+            var rawSamples = new List<double>();
+            int warmup = 0;
+            while (warmup < settings.WindowMinWarmupPairs || (warmup < settings.WindowMaxWarmupPairs && !(Settled(engineMedians) && Settled(rawMedians))))
+            {
+                engineMedians.Add(FrameStats.Of(Block(Engine, settings.WindowBlock)).Median);
+                rawMedians.Add(FrameStats.Of(Block(raw.Frame, settings.WindowBlock)).Median);
+                warmup++;
+            }
+            toSwap.Clear();
+            for (int pair = 0; pair < settings.WindowMeasuredPairs; pair++)
+            {
+                engineSamples.AddRange(Block(Engine, settings.WindowBlock));
+                rawSamples.AddRange(Block(raw.Frame, settings.WindowBlock));
+            }
+            var es = FrameStats.Of(engineSamples);
+            var rs = FrameStats.Of(rawSamples);
+            Console.WriteLine($"  {scene.Name}  ({frames[0].Count(DrawKind.Quads)} quad runs, {frames[0].Count(DrawKind.Glyph)} glyphs, {engineSamples.Count} frames each, {warmup} warm-up block pairs)");
+            Console.WriteLine($"    game        {es.Format()}");
+            Console.WriteLine($"    raw Raylib  {rs.Format()}");
+            Console.WriteLine($"    ratio       median {es.Median / rs.Median,5:0.00}x  p99 {es.P99 / rs.P99,5:0.00}x");
+            var ws = FrameStats.Of(toSwap);
+            Console.WriteLine($"    game, frame start to swap {ws.Format()}  (ratio to raw: median {ws.Median / rs.Median:0.00}x)");
+
+            if (measureCpu)
+            {
+                double engineCpu = CpuShare(() => Engine(), settings.CpuSeconds);
+                double rawCpu = CpuShare(() => raw.Frame(), settings.CpuSeconds);
+                Console.WriteLine($"    CPU time per second at 60 fps: game {engineCpu,5:0.0} % of one core, raw Raylib {rawCpu,5:0.0} % (every thread of the process, the rasteriser's included)");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    /// <summary>The same screen on the headless host, its drawing recorded frame by frame.</summary>
+    private static RecordedFrame[] Record(BenchScene scene, BenchSettings settings)
+    {
+        string dataDir = BenchSettings.TempDataDir();
+        try
+        {
+            var backend = new HeadlessBackend(BenchSettings.Width, BenchSettings.Height);
+            using var host = scene.Start(backend, BenchSettings.Width, BenchSettings.Height, dataDir);
+            int n = 0;
+            void Step()
+            {
+                scene.EachFrame?.Invoke(host, n++);
+                host.Runtime.RunFrame();
+            }
+            for (int i = 0; i < 60; i++) Step();
+            Thread.Sleep(settings.SettleMilliseconds);
+            for (int i = 0; i < 60; i++) Step();
+            var frames = new RecordedFrame[settings.RecordedFrames];
+            for (int i = 0; i < frames.Length; i++)
+            {
+                Step();
+                frames[i] = RecordedFrame.Copy(backend.Recorder);
+            }
+            return frames;
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    private static List<double> Block(Func<double> frame, int count)
+    {
+        var samples = new List<double>(count);
+        for (int i = 0; i < count; i++) samples.Add(frame());
+        return samples;
+    }
+
+    private static bool Settled(List<double> medians)
+    {
+        if (medians.Count < 3) return false;
+        double lo = Math.Min(medians[^1], Math.Min(medians[^2], medians[^3]));
+        double hi = Math.Max(medians[^1], Math.Max(medians[^2], medians[^3]));
+        return hi <= lo * 1.10;
+    }
+
+    /// <summary>Process CPU time (all threads) per wall-clock second while frames run.</summary>
+    private static double CpuShare(Action frame, double seconds)
+    {
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < seconds) frame();
+        process.Refresh();
+        return (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds * 100.0;
+    }
+}
