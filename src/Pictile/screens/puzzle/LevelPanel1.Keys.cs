@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using RealTimeData;
+using TemplateData;
 using Engine.UI;
 using Pictile.Screens.Common;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Basalt.Core.UGUI;
 using Engine;
+using RealTimeData;
+using TemplateData;
 using Engine.Animation;
 using Engine.Text;
+using Engine.Tweening;
 using Engine.UI;
 using Pictile.Screens.Common;
 

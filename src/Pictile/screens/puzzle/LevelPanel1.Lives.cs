@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using RealTimeData;
+using TemplateData;
 using Engine.UI;
 
 /// <summary>The lives of the level being played: the count, the refill timer that runs on while the game is closed, the hearts.</summary>

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using RealTimeData;
+using TemplateData;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Tweening;
@@ -659,15 +661,15 @@ public sealed partial class LevelPanel1
 
     public void OnClickAds()
     {
-        if (!ZOLTADManager.Instance.IsRewardReady("mute", "default"))
+        if (!RewardAds.IsReady("mute", "default"))
         {
             ShowNotReady(m_adsBtn?.Transform.Find("Node/NotReady")?.GameObject);
             return;
         }
-        ZOLTADManager.Instance.ShowReward("free_gold", watched =>
+        RewardAds.Show("free_gold", watched =>
         {
             if (!watched) return;
-            var row = TemplateDataManager.Instance.GetModelValue<TemplateData.ShopData>(m_freeGoldId);
+            var row = Basalt.Core.TemplateDataManager.Instance.GetModelValue<TemplateData.ShopData>(m_freeGoldId);
             int gold = row?.count ?? 0;
             Controller?.GoldCollect(gold, 0, 0, 0, () =>
             {

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Basalt.Core.UGUI;
 using Engine;
+using RealTimeData;
+using TemplateData;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Tweening;
@@ -267,7 +269,17 @@ public sealed partial class LevelPanel1 : PanelBase
             slot.Info.SetActive(false);
         }
         m_word2.GameObject.SetActive(m_line2.Length > 0);
+        FitTray();
         if (m_levelIndexText != null) m_levelIndexText.Content = "Level " + Data.curLevelIndex.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>One line sits in the middle of a short tray; two lines fill a taller one.</summary>
+    private void FitTray()
+    {
+        bool two = m_line2.Length > 0;
+        m_word1!.AnchoredPosition = new Vector2(0, two ? 66 : 0);
+        m_word2!.AnchoredPosition = new Vector2(0, -66);
+        if (m_wordsRoot != null) m_wordsRoot.SizeDelta = new Vector2(m_wordsRoot.SizeDelta.X, two ? 300 : 172);
     }
 
     /// <summary>Shows a filled look (scaled up to 0.84 over 0.1 s) or hides it.</summary>
@@ -418,7 +430,7 @@ public sealed partial class LevelPanel1 : PanelBase
             if (m_levelStartCoroutine != null) StopCoroutine(m_levelStartCoroutine);
             m_levelStartCoroutine = StartCoroutine(LevelStart());
             UpdateLevel_Btn();
-            ZOLTADManager.Instance.IsRewardReady("free_gold", "default");
+            RewardAds.IsReady("free_gold", "default");
             UpdataMask();
             m_btnMask?.SetActive(false);
             if (m_levelData != null)

@@ -36,14 +36,15 @@ public static class PuzzleShare
             string folder = PicturesFolder();
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, Path.GetFileName(fileName) + ".png");
-            if (backend != null && backend.SaveScreenshot(path, out string error))
+            string error = "no screen";
+            if (backend != null && backend.SaveScreenshot(path, out error))
             {
                 saved = path;
                 note = "Picture saved to " + path + " — message copied";
             }
             else
             {
-                Log.Warning("the shared picture could not be saved: " + (backend == null ? "no screen" : error));
+                Log.Warning("the shared picture could not be saved: " + error);
                 note = "Message copied; the picture could not be saved";
             }
         }
