@@ -13,6 +13,8 @@ internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<
 
     public static readonly BenchScene Loading = new("loading screen", "loading", false, _ => { });
 
+    private const string LoadingScene = "Bench loading screen";
+
     public static readonly BenchScene ListStill = new("200-row list, still", "list", true, h => OpenPage(h, "List"));
 
     public static readonly BenchScene ListScrolling = new("200-row list, scrolling", "scroll", true, h => OpenPage(h, "List"), (h, frame) =>
@@ -71,7 +73,22 @@ internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<
         if (Gallery) args.Add("--gallery");
         var options = GameOptions.Parse(args.ToArray(), out string parseError) ?? throw new InvalidOperationException(parseError);
         var host = GameHost.Create(options, out string error, backend, inMemoryStore: true) ?? throw new InvalidOperationException(error);
-        host.Start();
+        if (this == Loading)
+        {
+            // The loading screen as it stands while the game loads (its tiles bob, its pictures arrive), kept up:
+            // without its own behaviour it neither starts the next scene nor waits to be taken down.
+            host.Runtime.RegisterScene(LoadingScene, scene =>
+            {
+                var steps = InitSceneBuilder.Build(scene);
+                for (int i = 0; i < scene.RootCount; i++)
+                {
+                    if (scene.GetRoot(i).GetComponent<InitLoad>() is { } load) load.Enabled = false;
+                }
+                return steps;
+            });
+            host.Runtime.LoadScene(LoadingScene);
+        }
+        else host.Start();
         host.Frames(5);
         Setup(host);
         return host;

@@ -6,7 +6,7 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Asks the X display for the OpenGL 3.3 core context that Raylib will ask for, before Raylib does:
 /// when the driver cannot give one, Raylib's window creation ends in a segmentation fault instead of
-/// an error. The trial context is made and destroyed on a connection of its own.
+/// an error. The trial context is made and destroyed on the backend's own X connection.
 /// </summary>
 internal static unsafe partial class OpenGlProbe
 {
@@ -26,19 +26,9 @@ internal static unsafe partial class OpenGlProbe
     /// When the question cannot be asked (no libGL, no GLX entry points) it answers true and lets
     /// Raylib try.
     /// </summary>
-    public static bool Offers33(out string reason)
+    public static bool Offers33(IntPtr display, out string reason)
     {
         reason = "";
-        IntPtr display;
-        try
-        {
-            display = XOpenDisplay(IntPtr.Zero);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return true;
-        }
-        if (display == IntPtr.Zero) return true;
         // Xlib's default error handler ends the process; a refused context must only be noted.
         var previous = XSetErrorHandler(&OnXError);
         try
@@ -53,7 +43,6 @@ internal static unsafe partial class OpenGlProbe
         {
             XSync(display, 0);
             XSetErrorHandler(previous);
-            XCloseDisplay(display);
         }
     }
 
@@ -105,12 +94,6 @@ internal static unsafe partial class OpenGlProbe
         s_xErrorSeen = true;
         return 0;
     }
-
-    [LibraryImport(LibX11)]
-    private static partial IntPtr XOpenDisplay(IntPtr displayName);
-
-    [LibraryImport(LibX11)]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(LibX11)]
     private static partial int XDefaultScreen(IntPtr display);

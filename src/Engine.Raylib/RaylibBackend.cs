@@ -33,6 +33,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _open;
     private bool _disposed;
     private bool _closeRequested;
+    private X11Display? _x11;
 
     public bool IsHeadless => false;
 
@@ -92,12 +93,24 @@ public sealed unsafe class RaylibBackend : IBackend
         }
 
         int screenWidth = 0, screenHeight = 0, screenMillimetres = 0;
-        if (OperatingSystem.IsLinux() && !X11Display.TryProbe(out screenWidth, out screenHeight, out screenMillimetres))
+        if (OperatingSystem.IsLinux())
         {
-            error = NoDisplayMessage;
-            return false;
+            _x11 = X11Display.TryOpen();
+            if (_x11 == null)
+            {
+                error = NoDisplayMessage;
+                return false;
+            }
+            screenWidth = _x11.WidthPixels;
+            screenHeight = _x11.HeightPixels;
+            screenMillimetres = _x11.WidthMillimetres;
+            if (!OpenGlProbe.Offers33(_x11.Handle, out error))
+            {
+                _x11.Dispose();
+                _x11 = null;
+                return false;
+            }
         }
-        if (OperatingSystem.IsLinux() && !OpenGlProbe.Offers33(out error)) return false;
 
         RaylibTraceLog.Install();
 
@@ -120,6 +133,8 @@ public sealed unsafe class RaylibBackend : IBackend
             if (attempt == 3)
             {
                 error = "the window could not be created (no OpenGL 3.3 context?)";
+                _x11?.Dispose();
+                _x11 = null;
                 return false;
             }
             Log.Warning("the window could not be created; trying again");
@@ -145,6 +160,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        _input.OpenButtonEvents();
 
         _open = true;
         _targetFrameRate = settings.TargetFrameRate;
@@ -261,11 +277,17 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
-        if (!_open) return;
+        if (!_open)
+        {
+            _x11?.Dispose();
+            return;
+        }
         if (_renderer.InFrame) _renderer.EndFrame();
         _renderer.Dispose();
         _audio.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
+        _x11?.Dispose();
         _open = false;
     }
 

@@ -11,12 +11,12 @@ using Raylib = Raylib_cs.Raylib;
 /// Gathers Raylib's input over every poll of a frame (Raylib forgets a press at its next poll)
 /// and hands it over as one <see cref="InputFrame"/>, positions moved into game-area pixels.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private static readonly MouseButton[] s_buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
-    private readonly bool[] _mousePressed = new bool[InputFrame.MouseButtonCount];
-    private readonly bool[] _mouseReleased = new bool[InputFrame.MouseButtonCount];
+    private readonly ButtonEdges _buttons = new(InputFrame.MouseButtonCount);
+    private XInputButtons? _rawButtons;
     private readonly bool[] _keyPressed = new bool[(int)KeyCode.Count];
     private readonly bool[] _keyReleased = new bool[(int)KeyCode.Count];
     private readonly bool[] _keyRepeated = new bool[(int)KeyCode.Count];
@@ -30,13 +30,32 @@ internal sealed class RaylibInput
     private readonly int[] _currentIds = new int[InputFrame.MaxTouches];
     private readonly Vector2[] _currentPositions = new Vector2[InputFrame.MaxTouches];
 
+    /// <summary>
+    /// Counts mouse buttons below Raylib where the display allows it (X11 with XInput2), so that a
+    /// press and release within one poll are not lost; otherwise says once that quick clicks may be.
+    /// Call once the window exists.
+    /// </summary>
+    public void OpenButtonEvents()
+    {
+        if (!OperatingSystem.IsLinux() || _rawButtons != null) return;
+        _rawButtons = XInputButtons.TryOpen(out string reason);
+        if (_rawButtons == null) Log.Info($"mouse buttons from the window only ({reason}): very quick clicks may be missed");
+    }
+
     /// <summary>Takes in what Raylib's latest poll saw: presses, releases, wheel and typed characters.</summary>
     public void Sample()
     {
-        for (int i = 0; i < s_buttons.Length; i++)
+        if (_rawButtons != null)
         {
-            _mousePressed[i] |= Raylib.IsMouseButtonPressed(s_buttons[i]);
-            _mouseReleased[i] |= Raylib.IsMouseButtonReleased(s_buttons[i]);
+            _rawButtons.Read(_buttons);
+        }
+        else
+        {
+            for (int i = 0; i < s_buttons.Length; i++)
+            {
+                if (Raylib.IsMouseButtonPressed(s_buttons[i])) _buttons.Press(i);
+                if (Raylib.IsMouseButtonReleased(s_buttons[i])) _buttons.Release(i);
+            }
         }
         _wheel += Raylib.GetMouseWheelMove();
 
@@ -76,10 +95,9 @@ internal sealed class RaylibInput
         input.MousePosition = Raylib.GetMousePosition() * pixelsPerScreenUnit - origin;
         for (int i = 0; i < s_buttons.Length; i++)
         {
-            input.MouseHeld[i] = Raylib.IsMouseButtonDown(s_buttons[i]);
-            input.MousePressed[i] = _mousePressed[i];
-            input.MouseReleased[i] = _mouseReleased[i];
+            (input.MousePressed[i], input.MouseReleased[i], input.MouseHeld[i]) = _buttons.Read(i);
         }
+        _buttons.EndFrame();
         input.WheelDelta = _wheel;
 
         var primary = KeyMap.Primary;
@@ -97,13 +115,17 @@ internal sealed class RaylibInput
 
         ReadTouches(input, origin, pixelsPerScreenUnit);
 
-        Array.Clear(_mousePressed);
-        Array.Clear(_mouseReleased);
         Array.Clear(_keyPressed);
         Array.Clear(_keyReleased);
         Array.Clear(_keyRepeated);
         _typed.Clear();
         _wheel = 0f;
+    }
+
+    public void Dispose()
+    {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
     }
 
     private void ReadTouches(InputFrame input, Vector2 origin, float pixelsPerScreenUnit)

@@ -23,7 +23,7 @@ public abstract class Behaviour : Component
         {
             if (m_enabled == value) return;
             m_enabled = value;
-            RectTransform.LayoutChanges++;
+            MarkLayoutDirty();
             if (IsDestroyed || !m_awoken) return;
             if (value && GameObject.ActiveInHierarchy) CallEnable();
             else if (!value) CallDisable();

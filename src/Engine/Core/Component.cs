@@ -24,6 +24,13 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => m_gameObject = owner;
 
+    /// <summary>Something this component adds to its object's layout changed: lay the object's part out again.</summary>
+    private protected void MarkLayoutDirty()
+    {
+        if (m_gameObject != null) m_gameObject.Transform.QueueLayout(true);
+        else RectTransform.LayoutChanges++;
+    }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

@@ -58,6 +58,19 @@ public sealed class GameObject
 
     internal List<Component> ComponentList => m_components;
 
+    /// <summary>True when a layout group sits on this object (it places the children).</summary>
+    internal bool HasLayoutGroup
+    {
+        get
+        {
+            for (int i = 0; i < m_components.Count; i++)
+            {
+                if (m_components[i] is Engine.UI.LayoutGroup && !m_components[i].IsDestroyed) return true;
+            }
+            return false;
+        }
+    }
+
     public int ComponentCount => m_components.Count;
 
     public Component GetComponentAt(int index) => m_components[index];
@@ -66,7 +79,7 @@ public sealed class GameObject
     {
         if (m_activeSelf == value || IsDestroyed) return;
         m_activeSelf = value;
-        RectTransform.LayoutChanges++;
+        Transform.QueueLayout(true);
         var parent = Transform.Parent;
         // A root follows its own flag even while its scene is being built; waking waits for the scene.
         bool parentActive = parent == null || parent.GameObject.m_activeInHierarchy;

@@ -32,11 +32,18 @@ public sealed class RectTransform : Component
     private Quaternion m_worldRotation = Quaternion.Identity;
 
     /// <summary>
-    /// Bumped by anything that can change a layout: a placement, a child added or moved, an object shown or
-    /// hidden, a component added, removed or switched, a label's text, a layout setting. The layout pass
-    /// runs only when it moved since the last pass.
+    /// Bumped by anything that can change a layout: a size or a placement that a layout group reads, a child
+    /// added or moved, an object shown or hidden, a component added, removed or switched, a label's text, a
+    /// layout setting. Each such change also queues its object (<see cref="QueueLayout"/>), and the layout
+    /// pass lays out only the subtrees those objects belong to.
     /// </summary>
     public static int LayoutChanges;
+
+    // Queued for the next layout pass; m_layoutOwn: its own layout inputs changed (not only where it sits).
+    internal bool m_layoutQueued;
+    internal bool m_layoutOwn;
+    // Chosen as a subtree to lay out in the pass under way.
+    internal bool m_layoutRoot;
 
     /// <summary>Bumped whenever this transform's placement may have changed; graphics compare it to redo their geometry.</summary>
     public int Version { get; private set; }
@@ -59,15 +66,15 @@ public sealed class RectTransform : Component
 
     // ---------------------------------------------------------------- rectangle settings
 
-    public Vector2 AnchorMin { get => m_anchorMin; set { if (m_anchorMin != value) { m_anchorMin = value; MarkDirty(); } } }
+    public Vector2 AnchorMin { get => m_anchorMin; set { if (m_anchorMin != value) { m_anchorMin = value; MarkDirty(); QueueLayout(true); } } }
 
-    public Vector2 AnchorMax { get => m_anchorMax; set { if (m_anchorMax != value) { m_anchorMax = value; MarkDirty(); } } }
+    public Vector2 AnchorMax { get => m_anchorMax; set { if (m_anchorMax != value) { m_anchorMax = value; MarkDirty(); QueueLayout(true); } } }
 
-    public Vector2 Pivot { get => m_pivot; set { if (m_pivot != value) { m_pivot = value; MarkDirty(); } } }
+    public Vector2 Pivot { get => m_pivot; set { if (m_pivot != value) { m_pivot = value; MarkDirty(); QueueLayout(false); } } }
 
-    public Vector2 AnchoredPosition { get => m_anchoredPosition; set { if (m_anchoredPosition != value) { m_anchoredPosition = value; MarkDirty(); } } }
+    public Vector2 AnchoredPosition { get => m_anchoredPosition; set { if (m_anchoredPosition != value) { m_anchoredPosition = value; MarkDirty(); QueueLayout(false); } } }
 
-    public Vector2 SizeDelta { get => m_sizeDelta; set { if (m_sizeDelta != value) { m_sizeDelta = value; MarkDirty(); } } }
+    public Vector2 SizeDelta { get => m_sizeDelta; set { if (m_sizeDelta != value) { m_sizeDelta = value; MarkDirty(); QueueLayout(true); } } }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -79,6 +86,7 @@ public sealed class RectTransform : Component
             m_sizeDelta -= offset;
             m_anchoredPosition += offset * (Vector2.One - m_pivot);
             MarkDirty();
+            QueueLayout(true);
         }
     }
 
@@ -92,6 +100,7 @@ public sealed class RectTransform : Component
             m_sizeDelta += offset;
             m_anchoredPosition += offset * m_pivot;
             MarkDirty();
+            QueueLayout(true);
         }
     }
 
@@ -103,6 +112,7 @@ public sealed class RectTransform : Component
         m_anchoredPosition = Vector2.Zero;
         m_sizeDelta = Vector2.Zero;
         MarkDirty();
+        QueueLayout(true);
     }
 
     /// <summary>Sets the size along one axis (0 = x, 1 = y) keeping the anchors.</summary>
@@ -144,6 +154,7 @@ public sealed class RectTransform : Component
             m_anchoredPosition = new Vector2(value.X, value.Y) - reference;
             m_localZ = value.Z;
             MarkDirty();
+            QueueLayout(false);
         }
     }
 
@@ -368,6 +379,7 @@ public sealed class RectTransform : Component
             scene.AddRoot(go);
         }
         MarkDirty();
+        QueueLayout(true);
 
         if (worldPositionStays)
         {
@@ -391,6 +403,7 @@ public sealed class RectTransform : Component
         m_parent = parent;
         parent.m_children.Add(this);
         MarkDirty();
+        QueueLayout(true);
     }
 
     internal void DetachFromParent()
@@ -448,10 +461,25 @@ public sealed class RectTransform : Component
         return aMin + (aMax - aMin) * m_pivot;
     }
 
+    /// <summary>
+    /// Queues this object for the next layout pass. <paramref name="ownLayout"/>: something its own layout
+    /// reads changed (its size, its children, its components, its text); otherwise only its position did,
+    /// which matters only when a layout group places it.
+    /// </summary>
+    internal void QueueLayout(bool ownLayout)
+    {
+        // Where an object sits is read by nothing but the layout group that places it.
+        if (!ownLayout && (m_parent == null || !m_parent.GameObject.HasLayoutGroup)) return;
+        LayoutChanges++;
+        m_layoutOwn |= ownLayout;
+        if (m_layoutQueued) return;
+        m_layoutQueued = true;
+        Engine.UI.LayoutRebuilder.Queue(this);
+    }
+
     internal void MarkDirty()
     {
         Version++;
-        LayoutChanges++;
         if (m_dirty) return;
         m_dirty = true;
         for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();

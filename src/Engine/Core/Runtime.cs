@@ -169,7 +169,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
-        RectTransform.LayoutChanges++;
+        c.GameObject.Transform.QueueLayout(true);
         var go = c.GameObject;
         if (!go.ActiveInHierarchy) return;
         if (m_deferAwakeDepth > 0 || go.m_scene is { IsActivated: false })
@@ -185,7 +185,7 @@ public sealed partial class Runtime : IDisposable
     {
         bool newState = active && go.ActiveSelf;
         if (!force && go.m_activeInHierarchy == newState) return;
-        RectTransform.LayoutChanges++;
+        go.Transform.QueueLayout(true);
         go.SetActiveInHierarchyFlag(newState);
         bool deferred = m_deferAwakeDepth > 0 || go.m_scene is { IsActivated: false };
         var comps = go.ComponentList;
@@ -221,7 +221,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void NotifyHierarchyChanged(RectTransform parent)
     {
-        RectTransform.LayoutChanges++;
+        parent.QueueLayout(true);
         HierarchyChanged?.Invoke(parent);
     }
 
@@ -298,7 +298,7 @@ public sealed partial class Runtime : IDisposable
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        RectTransform.LayoutChanges++;
+        if (!c.GameObject.IsDestroyed) c.GameObject.Transform.QueueLayout(true);
         try
         {
             c.InternalDestroy();

@@ -65,7 +65,7 @@ internal sealed class PreferenceDatabase : IDisposable
     /// with a reason when the file is not a database of ours or is damaged; the file, its -wal and
     /// its -shm are then left exactly as they were. Other failures (permissions, I/O) throw.
     /// </summary>
-    public static PreferenceDatabase? TryOpen(string path, Dictionary<string, PrefValue> values, out string? damage)
+    public static PreferenceDatabase? TryOpen(string path, Dictionary<string, PrefValue> values, DateTime now, out string? damage)
     {
         damage = null;
         if (!HasDatabaseHeader(path))
@@ -89,7 +89,8 @@ internal sealed class PreferenceDatabase : IDisposable
             // a damaged file and delete it.
             SetCheckpointOnClose(connection, false);
 
-            damage = CheckAndLoad(connection, values, out int version);
+            var unreadable = new List<string>();
+            damage = CheckAndLoad(connection, values, unreadable, out int version);
             if (damage != null)
             {
                 connection.Dispose();
@@ -97,7 +98,7 @@ internal sealed class PreferenceDatabase : IDisposable
                 return null;
             }
 
-            bool isWal = Prepare(connection, version);
+            bool isWal = Prepare(connection, version, unreadable, now);
             SetCheckpointOnClose(connection, true);
             return new PreferenceDatabase(connection, isWal);
         }
@@ -125,7 +126,7 @@ internal sealed class PreferenceDatabase : IDisposable
             && header.SequenceEqual(FileHeader);
     }
 
-    private static string? CheckAndLoad(SqliteConnection connection, Dictionary<string, PrefValue> values, out int version)
+    private static string? CheckAndLoad(SqliteConnection connection, Dictionary<string, PrefValue> values, List<string> unreadable, out int version)
     {
         version = 0;
         using var command = connection.CreateCommand();
@@ -144,51 +145,87 @@ internal sealed class PreferenceDatabase : IDisposable
         if (Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
             return null; // a new database, or one that never held preferences
 
-        command.CommandText = "SELECT key, kind, value FROM prefs";
-        int skipped = 0;
+        // Text comes as its bytes, so that text which is not UTF-8 is noticed rather than read with
+        // replacement characters.
+        command.CommandText =
+            "SELECT key, kind, CASE WHEN typeof(value) = 'text' THEN CAST(value AS BLOB) ELSE value END, typeof(value) = 'text' FROM prefs";
         try
         {
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                if (reader.IsDBNull(0) || reader.IsDBNull(1) || !TryRead(reader.GetInt64(1), reader.GetValue(2), out var value))
+                if (reader.IsDBNull(0)) continue; // a NULL key cannot be read back or written over
+                string key = reader.GetString(0);
+                object stored = reader.IsDBNull(2) ? DBNull.Value : reader.GetValue(2);
+                if (reader.IsDBNull(1) || !TryRead(reader.GetInt64(1), stored, reader.GetBoolean(3), out var value))
                 {
-                    skipped++;
+                    unreadable.Add(key);
                     continue;
                 }
-                values[reader.GetString(0)] = value;
+                values[key] = value;
             }
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
         {
             return "the preferences table has an unexpected layout: " + e.Message;
         }
-
-        if (skipped > 0) Log.Warning($"preferences: skipped {skipped} entries that this version cannot read");
         return null;
     }
 
-    private static bool TryRead(long kind, object stored, out PrefValue value)
+    private static bool TryRead(long kind, object stored, bool isText, out PrefValue value)
     {
         value = default;
         switch ((PrefKind)kind)
         {
-            case PrefKind.Int when stored is long number && number is >= int.MinValue and <= int.MaxValue:
+            case PrefKind.Int when !isText && stored is long number && number is >= int.MinValue and <= int.MaxValue:
                 value = PrefValue.FromInt((int)number);
                 return true;
-            case PrefKind.Float when stored is long bits && bits is >= int.MinValue and <= int.MaxValue:
+            case PrefKind.Float when !isText && stored is long bits && bits is >= int.MinValue and <= int.MaxValue:
                 value = PrefValue.FromFloat(BitConverter.Int32BitsToSingle((int)bits));
                 return true;
-            case PrefKind.Text when stored is string text:
-                value = PrefValue.FromText(text);
+            case PrefKind.Text when isText && stored is byte[] bytes && System.Text.Unicode.Utf8.IsValid(bytes):
+                value = PrefValue.FromText(System.Text.Encoding.UTF8.GetString(bytes));
+                return true;
+            case PrefKind.Text when isText && stored is DBNull:
+                value = PrefValue.FromText(""); // an empty text comes back from the cast as NULL
                 return true;
             default:
                 return false;
         }
     }
 
+    /// <summary>
+    /// Copies the rows this version cannot read, exactly as stored, into prefs_unreadable before
+    /// anything can write over their keys. A row already kept there is not copied again, so each is
+    /// logged once. The rows themselves stay in prefs until the game sets their key.
+    /// </summary>
+    private static void KeepUnreadable(SqliteConnection connection, SqliteTransaction transaction, List<string> keys, DateTime now)
+    {
+        if (keys.Count == 0) return;
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            "CREATE TABLE IF NOT EXISTS prefs_unreadable (key TEXT NOT NULL, kind, value, kept_at TEXT NOT NULL);" +
+            "INSERT INTO prefs_unreadable (key, kind, value, kept_at) " +
+            "SELECT p.key, p.kind, p.value, $now FROM prefs p WHERE p.key = $key AND NOT EXISTS " +
+            "(SELECT 1 FROM prefs_unreadable u WHERE u.key = p.key AND u.kind IS p.kind AND u.value IS p.value)";
+        command.Parameters.AddWithValue("$now", now.ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+        var keyParameter = command.Parameters.Add("$key", SqliteType.Text);
+        var kept = new List<string>();
+        foreach (string key in keys)
+        {
+            keyParameter.Value = key;
+            if (command.ExecuteNonQuery() > 0) kept.Add(key);
+        }
+        if (kept.Count > 0)
+        {
+            Log.Warning($"preferences: {kept.Count} entries of {connection.DataSource} that this version cannot read were copied as stored " +
+                $"into the table prefs_unreadable before anything could replace them: {string.Join(", ", kept.Select(k => "'" + k + "'"))}");
+        }
+    }
+
     /// <summary>Journal settings and schema; returns whether the write-ahead log is in use.</summary>
-    private static bool Prepare(SqliteConnection connection, int version)
+    private static bool Prepare(SqliteConnection connection, int version, List<string> unreadable, DateTime now)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA journal_mode = WAL";
@@ -204,12 +241,16 @@ internal sealed class PreferenceDatabase : IDisposable
         if (version > SchemaVersion)
             Log.Warning($"preferences: the file was written by a newer version (schema {version}); reading what this one knows");
 
-        command.CommandText =
-            "BEGIN IMMEDIATE;" +
-            "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;" +
-            (version < SchemaVersion ? $"PRAGMA user_version = {SchemaVersion};" : "") +
-            "COMMIT;";
-        command.ExecuteNonQuery();
+        using (var transaction = connection.BeginTransaction(deferred: false))
+        {
+            command.Transaction = transaction;
+            command.CommandText =
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;" +
+                (version < SchemaVersion ? $"PRAGMA user_version = {SchemaVersion};" : "");
+            command.ExecuteNonQuery();
+            KeepUnreadable(connection, transaction, unreadable, now);
+            transaction.Commit();
+        }
         return isWal;
     }
 

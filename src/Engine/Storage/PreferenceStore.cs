@@ -86,11 +86,11 @@ public sealed class PreferenceStore : IDisposable
             lockFile = StoreLockFile.Acquire(lockPath, folder);
 
             var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-            database = PreferenceDatabase.TryOpen(path, values, out string? damage);
+            database = PreferenceDatabase.TryOpen(path, values, now(), out string? damage);
             if (database == null)
             {
                 movedTo = DamagedFileMover.MoveAside(path, now());
-                database = PreferenceDatabase.TryOpen(path, values, out string? freshDamage)
+                database = PreferenceDatabase.TryOpen(path, values, now(), out string? freshDamage)
                     ?? throw new IOException($"a new preferences file at {path} could not be started ({freshDamage})");
                 Log.Warning($"preferences: {path} could not be read ({damage}); moved it to {movedTo} and started a new one");
             }

@@ -13,6 +13,7 @@ public sealed class Canvas : Behaviour
     private int m_sortingOrder;
     private bool m_overrideSorting;
     internal int m_registrationIndex;
+    internal bool m_listed;
 
     public const float WorldUnitsPerUIUnit = 0.01f;
 
@@ -71,6 +72,8 @@ public sealed class Canvas : Behaviour
         // Fit at once, so that Start methods of the canvas's objects already see the screen's size.
         GetComponent<CanvasScaler>()?.Apply();
         FitToScreen();
+        // A canvas that starts drawing is laid out whole, whatever happened while it was off.
+        Transform.QueueLayout(true);
     }
 
     protected override void OnDisable() => UISystem.Current.RemoveCanvas(this);

@@ -23,11 +23,11 @@ public class Image : Graphic, ILayoutElement
             if (m_sprite == value) return;
             m_sprite = value;
             SetVerticesDirty();
-            RectTransform.LayoutChanges++;
+            MarkLayoutDirty();
         }
     }
 
-    public ImageType Type { get => m_type; set { m_type = value; SetVerticesDirty(); RectTransform.LayoutChanges++; } }
+    public ImageType Type { get => m_type; set { m_type = value; SetVerticesDirty(); MarkLayoutDirty(); } }
 
     public FillMethod FillMethod { get => m_fillMethod; set { m_fillMethod = value; SetVerticesDirty(); } }
 

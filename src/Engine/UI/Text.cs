@@ -30,7 +30,7 @@ public class Text : Graphic, ILayoutElement
             value ??= "";
             if (m_text == value) return;
             m_text = value;
-            RectTransform.LayoutChanges++;
+            MarkLayoutDirty();
             (m_font ?? Font.Default)?.Codepoints.Add(value);
         }
     }
@@ -42,27 +42,27 @@ public class Text : Graphic, ILayoutElement
         {
             m_font = value;
             value?.Codepoints.Add(m_text);
-            RectTransform.LayoutChanges++;
+            MarkLayoutDirty();
         }
     }
 
     /// <summary>Size in UI units: the height from the font's ascender to its descender.</summary>
-    public float FontSize { get => m_fontSize; set { m_fontSize = value; RectTransform.LayoutChanges++; } }
+    public float FontSize { get => m_fontSize; set { m_fontSize = value; MarkLayoutDirty(); } }
 
-    public TextAnchor Alignment { get => m_alignment; set { m_alignment = value; RectTransform.LayoutChanges++; } }
+    public TextAnchor Alignment { get => m_alignment; set { m_alignment = value; MarkLayoutDirty(); } }
 
-    public HorizontalWrapMode HorizontalOverflow { get => m_horizontal; set { m_horizontal = value; RectTransform.LayoutChanges++; } }
+    public HorizontalWrapMode HorizontalOverflow { get => m_horizontal; set { m_horizontal = value; MarkLayoutDirty(); } }
 
-    public VerticalWrapMode VerticalOverflow { get => m_vertical; set { m_vertical = value; RectTransform.LayoutChanges++; } }
+    public VerticalWrapMode VerticalOverflow { get => m_vertical; set { m_vertical = value; MarkLayoutDirty(); } }
 
-    public float LineSpacing { get => m_lineSpacing; set { m_lineSpacing = value; RectTransform.LayoutChanges++; } }
+    public float LineSpacing { get => m_lineSpacing; set { m_lineSpacing = value; MarkLayoutDirty(); } }
 
     /// <summary>Shrink the text (down to <see cref="MinSize"/>, up to <see cref="MaxSize"/>) until it fits.</summary>
-    public bool BestFit { get => m_bestFit; set { m_bestFit = value; RectTransform.LayoutChanges++; } }
+    public bool BestFit { get => m_bestFit; set { m_bestFit = value; MarkLayoutDirty(); } }
 
-    public int MinSize { get => m_minSize; set { m_minSize = value; RectTransform.LayoutChanges++; } }
+    public int MinSize { get => m_minSize; set { m_minSize = value; MarkLayoutDirty(); } }
 
-    public int MaxSize { get => m_maxSize; set { m_maxSize = value; RectTransform.LayoutChanges++; } }
+    public int MaxSize { get => m_maxSize; set { m_maxSize = value; MarkLayoutDirty(); } }
 
     /// <summary>Outline colour; transparent means no outline.</summary>
     public Color OutlineColor { get; set; } = Color.clear;

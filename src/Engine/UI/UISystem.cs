@@ -15,7 +15,6 @@ public sealed class UISystem
     private readonly List<Rect> m_clipStack = new();
     private UIVertex[] m_scratch = new UIVertex[1024];
     private int m_registrations;
-    private int m_layoutChangesSeen = -1;
 
     private UISystem(Runtime runtime)
     {
@@ -49,10 +48,15 @@ public sealed class UISystem
     {
         if (m_canvases.Contains(canvas)) return;
         canvas.m_registrationIndex = m_registrations++;
+        canvas.m_listed = true;
         m_canvases.Add(canvas);
     }
 
-    internal void RemoveCanvas(Canvas canvas) => m_canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        canvas.m_listed = false;
+        m_canvases.Remove(canvas);
+    }
 
     internal void MarkOrderDirty() { }
 
@@ -74,15 +78,9 @@ public sealed class UISystem
             c.GetComponent<CanvasScaler>()?.Apply();
             c.FitToScreen();
         }
-        // Layout after the canvases have their size, before anything is drawn, and only when something
-        // that can change a layout changed since the last pass (the pass's own moves included).
-        if (RectTransform.LayoutChanges == m_layoutChangesSeen) return;
-        for (int i = 0; i < m_canvases.Count; i++)
-        {
-            var c = m_canvases[i];
-            if (c.IsRootCanvas && c.IsActiveAndEnabled) LayoutRebuilder.ForceRebuildLayoutImmediate(c.Transform);
-        }
-        m_layoutChangesSeen = RectTransform.LayoutChanges;
+        // Layout after the canvases have their size, before anything is drawn, and only of the parts in
+        // which something that can change a layout changed since the last pass.
+        LayoutRebuilder.RunQueued();
     }
 
     private void Sort()

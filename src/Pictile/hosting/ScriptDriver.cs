@@ -178,6 +178,12 @@ public sealed class ScriptDriver
             case "tree":
                 PrintTree(cmd.Path);
                 return true;
+            case "locate":
+            {
+                var point = Input.ToGameArea(CentreOnScreen(cmd.Path, "locate"));
+                m_out.WriteLine(FormattableString.Invariant($"{cmd.Path} at {MathF.Round(point.X)} {MathF.Round(point.Y)}"));
+                return true;
+            }
             case "until active":
                 if (m_phase == 0)
                 {
@@ -213,19 +219,7 @@ public sealed class ScriptDriver
         {
             case 0:
             {
-                var go = Require(cmd.Path);
-                if (!go.ActiveInHierarchy) throw new ScriptFailure($"cannot tap '{cmd.Path}': it is inactive");
-                var canvas = go.GetComponentInParent<Canvas>()?.RootCanvas ?? throw new ScriptFailure($"cannot tap '{cmd.Path}': it is not on a canvas");
-                Span<Vector3> corners = stackalloc Vector3[4];
-                go.Transform.GetWorldCorners(corners);
-                var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
-                var screen = UISystem.WorldToScreenPoint(centre, canvas);
-                var hit = UISystem.Current.RaycastTop(screen);
-                if (hit == null) throw new ScriptFailure($"cannot tap '{cmd.Path}': nothing there takes a tap");
-                var ht = hit.Transform;
-                var gt = go.Transform;
-                if (!ht.IsChildOf(gt) && !gt.IsChildOf(ht)) throw new ScriptFailure($"cannot tap '{cmd.Path}': '{PathOf(hit)}' covers it");
-                m_tapPoint = Input.ToGameArea(screen);
+                m_tapPoint = Input.ToGameArea(CentreOnScreen(cmd.Path, "tap"));
                 m_phase = 1; // press this frame
                 return false;
             }
@@ -235,6 +229,27 @@ public sealed class ScriptDriver
             default:
                 return true;
         }
+    }
+
+    /// <summary>
+    /// The screen point at the centre of an active object on a canvas, checked to reach that object:
+    /// nothing else may take a tap there.
+    /// </summary>
+    private Vector2 CentreOnScreen(string path, string verb)
+    {
+        var go = Require(path);
+        if (!go.ActiveInHierarchy) throw new ScriptFailure($"cannot {verb} '{path}': it is inactive");
+        var canvas = go.GetComponentInParent<Canvas>()?.RootCanvas ?? throw new ScriptFailure($"cannot {verb} '{path}': it is not on a canvas");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        go.Transform.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        var screen = UISystem.WorldToScreenPoint(centre, canvas);
+        var hit = UISystem.Current.RaycastTop(screen);
+        if (hit == null) throw new ScriptFailure($"cannot {verb} '{path}': nothing there takes a tap");
+        var ht = hit.Transform;
+        var gt = go.Transform;
+        if (!ht.IsChildOf(gt) && !gt.IsChildOf(ht)) throw new ScriptFailure($"cannot {verb} '{path}': '{PathOf(hit)}' covers it");
+        return screen;
     }
 
     /// <summary>Puts the script's pointer, keys and typing into this frame's input.</summary>

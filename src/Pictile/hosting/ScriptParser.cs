@@ -51,6 +51,7 @@ public static partial class ScriptParser
                 return new ScriptCommand(n, verb, "", rest, 0);
             case "tap":
             case "print":
+            case "locate":
                 if (rest.Length == 0) { why = verb + " needs an object path"; return null; }
                 return new ScriptCommand(n, verb, rest, "", 0);
             case "tree":

@@ -134,24 +134,52 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
         tables.LoadModelTemplate<EndLessGiftRow>("Tables/endlessTreasuresDeal", false);
     }
 
-    /// <summary>Progress: the earlier form is converted once (and then cleared), else the current form is read.</summary>
+    /// <summary>
+    /// Progress: an earlier-form record that holds progress is converted once (and then cleared); any
+    /// other text there is kept aside, and the current form is read as usual.
+    /// </summary>
     private void LoadProgress()
     {
-        if (!string.IsNullOrEmpty(PlayerPrefs.GetString(KEY_LEVEL_DATA)))
+        string earlierText = PlayerPrefs.GetString(KEY_LEVEL_DATA);
+        // Blank text is what a converted store leaves behind: nothing to convert.
+        if (!string.IsNullOrWhiteSpace(earlierText))
         {
-            bool readable = true;
-            var earlier = StoredRecord.Read(KEY_LEVEL_DATA, () =>
-            {
-                readable = false;
-                return new EarlierProgress();
-            });
-            if (readable)
+            if (TryReadEarlierProgress(earlierText, out var earlier, out string reason))
             {
                 ConvertEarlierProgress(earlier);
                 return;
             }
+            StoredRecord.SetAside(KEY_LEVEL_DATA, earlierText, reason);
         }
         m_levelData = StoredRecord.Read(KEY_LEVEL_DATA2, () => new LevelData2());
+    }
+
+    /// <summary>
+    /// Only an object with at least one progress member counts: "null", "{}" or a list would
+    /// otherwise read as a new player's progress and overwrite the current form.
+    /// </summary>
+    private static bool TryReadEarlierProgress(string text, out EarlierProgress earlier, out string reason)
+    {
+        earlier = new EarlierProgress();
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            bool holdsProgress = root.ValueKind == JsonValueKind.Object
+                && (root.TryGetProperty("overlevelIndex", out _) || root.TryGetProperty("curMainLevelIndex", out _)
+                    || root.TryGetProperty("curLevelIndex", out _) || root.TryGetProperty("mainLevelList", out _));
+            if (!holdsProgress)
+            {
+                reason = "it holds no progress";
+                return false;
+            }
+        }
+        catch (JsonException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+        return SerializeAble<EarlierProgress>.TryDeserialize(text, out earlier, out reason);
     }
 
     private void ConvertEarlierProgress(EarlierProgress earlier)

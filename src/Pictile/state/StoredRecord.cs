@@ -1,10 +1,12 @@
 using System.Globalization;
 using Engine;
+using Engine.Storage;
 using RealTimeData;
 
 /// <summary>
-/// Reads saved records. A stored text that does not parse is kept under a backup key and logged, its
-/// own key is cleared, and the record starts fresh: one damaged record costs only itself.
+/// Reads saved records. A stored value that is not the record (text that does not parse, or a number
+/// where the record's text belongs) is kept under a backup key and logged, its own key is cleared,
+/// and the record starts fresh: one damaged record costs only itself.
 /// </summary>
 public static class StoredRecord
 {
@@ -13,6 +15,7 @@ public static class StoredRecord
     /// <summary>The record under <paramref name="key"/>, or <paramref name="fresh"/> when the key is empty or unreadable.</summary>
     public static T Read<T>(string key, Func<T> fresh) where T : SerializeAble<T>, new()
     {
+        if (KeepAsideNumber(key)) return fresh();
         string text = PlayerPrefs.GetString(key);
         if (string.IsNullOrEmpty(text)) return fresh();
         if (SerializeAble<T>.TryDeserialize(text, out var record, out string error)) return record;
@@ -29,6 +32,30 @@ public static class StoredRecord
         PlayerPrefs.DeleteKey(key);
         Log.Warning($"saved record '{key}' could not be read ({reason}); its text was kept under '{backup}' and it starts afresh");
         return backup;
+    }
+
+    // A record is text; an int or float under its key would be lost to the first save.
+    private static bool KeepAsideNumber(string key)
+    {
+        var kind = PlayerPrefs.Store.KindOf(key);
+        if (kind is not (PrefKind.Int or PrefKind.Float)) return false;
+        string backup = BackupKey(key);
+        string shown;
+        if (kind == PrefKind.Int)
+        {
+            int value = PlayerPrefs.GetInt(key);
+            PlayerPrefs.SetInt(backup, value);
+            shown = value.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            float value = PlayerPrefs.GetFloat(key);
+            PlayerPrefs.SetFloat(backup, value);
+            shown = value.ToString("R", CultureInfo.InvariantCulture);
+        }
+        PlayerPrefs.DeleteKey(key);
+        Log.Warning($"saved record '{key}' holds the number {shown}, not a record; it was kept under '{backup}' and the record starts afresh");
+        return true;
     }
 
     /// <summary>A backup key that does not overwrite an earlier backup of the same record.</summary>

@@ -3,8 +3,8 @@ namespace Engine.UI;
 /// <summary>Sizes its own rectangle to what its content prefers (a text's size, a layout group's children).</summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode HorizontalFit { get; set { field = value; RectTransform.LayoutChanges++; } }
-    public FitMode VerticalFit { get; set { field = value; RectTransform.LayoutChanges++; } }
+    public FitMode HorizontalFit { get; set { field = value; MarkLayoutDirty(); } }
+    public FitMode VerticalFit { get; set { field = value; MarkLayoutDirty(); } }
 
     internal void Apply()
     {

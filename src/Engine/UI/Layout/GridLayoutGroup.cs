@@ -5,13 +5,13 @@ namespace Engine.UI;
 /// <summary>Children in cells of one size, filled row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set { field = value; RectTransform.LayoutChanges++; } } = new(100, 100);
+    public Vector2 CellSize { get; set { field = value; MarkLayoutDirty(); } } = new(100, 100);
 
-    public Vector2 Spacing { get; set { field = value; RectTransform.LayoutChanges++; } }
+    public Vector2 Spacing { get; set { field = value; MarkLayoutDirty(); } }
 
-    public GridConstraint Constraint { get; set { field = value; RectTransform.LayoutChanges++; } }
+    public GridConstraint Constraint { get; set { field = value; MarkLayoutDirty(); } }
 
-    public int ConstraintCount { get; set { field = value; RectTransform.LayoutChanges++; } } = 2;
+    public int ConstraintCount { get; set { field = value; MarkLayoutDirty(); } } = 2;
 
     /// <summary>Columns and rows the children take now.</summary>
     public (int columns, int rows) GridShape()

@@ -5,17 +5,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     private protected abstract bool IsVertical { get; }
 
-    public float Spacing { get; set { field = value; RectTransform.LayoutChanges++; } }
+    public float Spacing { get; set { field = value; MarkLayoutDirty(); } }
 
     /// <summary>Set children's widths from what they prefer (and spare room when expanding).</summary>
-    public bool ChildControlWidth { get; set { field = value; RectTransform.LayoutChanges++; } }
+    public bool ChildControlWidth { get; set { field = value; MarkLayoutDirty(); } }
 
-    public bool ChildControlHeight { get; set { field = value; RectTransform.LayoutChanges++; } }
+    public bool ChildControlHeight { get; set { field = value; MarkLayoutDirty(); } }
 
     /// <summary>Give children a share of spare room.</summary>
-    public bool ChildForceExpandWidth { get; set { field = value; RectTransform.LayoutChanges++; } } = true;
+    public bool ChildForceExpandWidth { get; set { field = value; MarkLayoutDirty(); } } = true;
 
-    public bool ChildForceExpandHeight { get; set { field = value; RectTransform.LayoutChanges++; } } = true;
+    public bool ChildForceExpandHeight { get; set { field = value; MarkLayoutDirty(); } } = true;
 
     private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
 

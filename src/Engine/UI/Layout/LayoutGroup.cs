@@ -14,9 +14,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     private protected Vector2 m_preferred;
     private protected Vector2 m_flexible = new(-1, -1);
 
-    public RectOffset Padding { get; set { field = value; RectTransform.LayoutChanges++; } }
+    public RectOffset Padding { get; set { field = value; MarkLayoutDirty(); } }
 
-    public TextAnchor ChildAlignment { get; set { field = value; RectTransform.LayoutChanges++; } } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set { field = value; MarkLayoutDirty(); } } = TextAnchor.UpperLeft;
 
     public float MinWidth => m_min.X;
     public float PreferredWidth => m_preferred.X;
