@@ -11,6 +11,13 @@ public static class MainSceneBuilder
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<Canvas>().SortingOrder = 0;
         canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        var canvas = canvasObject.Transform;
+        MainPanelLayout.Build(canvas);
+        ChapterPanelLayout.Build(canvas, vip: false);
+        ChapterPanelLayout.Build(canvas, vip: true);
+        InChapterPanelLayout.Build(canvas);
+        GoldUnlockPanelLayout.Build(canvas);
+        LevelUnlockPanelLayout.Build(canvas);
         yield return 0.3f;
 
         new GameObject("EventSystem").AddComponent<EventSystem>();

@@ -1,16 +1,28 @@
-/// <summary>Placeholder until this screen is built: it answers the controller's calls and does nothing.</summary>
-public class ChapterPanel : PanelBase
+/// <summary>The chapter list: every chapter in table order, under the top bar.</summary>
+public class ChapterPanel : ChapterListPanel
 {
-    public void RefreshGold() { }
-    public void RefreshStar() { }
-    public void UpdateSpinText() { }
-    public void UpdateLevelState() { }
-    public void UpdateLeaderBoardText() { }
-    public void RefreshNewTaskOver() { }
-    public void RefreshNewFreeGiftOver() { }
-    public void RefreshNewEndLessGiftOver() { }
-    public void RefreshEndLessShow() { }
-    public void RefreshBackGift() { }
-    public void RefreshTheme() { }
-    public void RefreshFreeGold() { }
+    protected override bool Lists(MainLevelData2 chapter) => true;
+
+    protected override string LockNoticePrefix => "Star";
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        RefreshGold();
+        RefreshStar();
+        RefreshFreeGold();
+        RefreshBackGift();
+        RefreshNewEndLessGiftOver();
+        StartEndLessCountdown();
+        RefreshTheme();
+    }
+
+    public override void OnClickChapterTab() => TapFeedback.Play();
+
+    public override void OnClickVipTab()
+    {
+        TapFeedback.Play();
+        GameController.Instance?.OpenVIPChapterPanel();
+        Show(false);
+    }
 }

@@ -1,16 +1,16 @@
-/// <summary>Placeholder until this screen is built: it answers the controller's calls and does nothing.</summary>
-public class VIPChapterPanel : PanelBase
+/// <summary>The VIP list: only the chapters marked VIP, open to every player.</summary>
+public class VIPChapterPanel : ChapterListPanel
 {
-    public void RefreshGold() { }
-    public void RefreshStar() { }
-    public void UpdateSpinText() { }
-    public void UpdateLevelState() { }
-    public void UpdateLeaderBoardText() { }
-    public void RefreshNewTaskOver() { }
-    public void RefreshNewFreeGiftOver() { }
-    public void RefreshNewEndLessGiftOver() { }
-    public void RefreshEndLessShow() { }
-    public void RefreshBackGift() { }
-    public void RefreshTheme() { }
-    public void RefreshFreeGold() { }
+    protected override bool Lists(MainLevelData2 chapter) => chapter.templateData.vip != 0;
+
+    protected override string LockNoticePrefix => "Star ";
+
+    public override void OnClickChapterTab()
+    {
+        TapFeedback.Play();
+        GameController.Instance?.OpenChapterPanel();
+        Show(false);
+    }
+
+    public override void OnClickVipTab() => TapFeedback.Play();
 }

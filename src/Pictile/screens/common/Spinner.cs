@@ -1,20 +1,14 @@
 using System.Numerics;
 using Engine;
 
-namespace Pictile.Screens.Common;
-
-/// <summary>Turns its object in steps while it is shown: a loading spinner of dots.</summary>
+/// <summary>Turns its object steadily: the "loading" mark while something is on its way.</summary>
 public sealed class Spinner : Behaviour
 {
-    public float stepsPerSecond = 12f;
-    public int steps = 8;
-    private int m_shown = -1;
+    public float degreesPerSecond = -300f;
 
     protected override void Update()
     {
-        int step = (int)(Time.UnscaledElapsed * stepsPerSecond) % steps;
-        if (step == m_shown) return;
-        m_shown = step;
-        Transform.LocalEulerAngles = new Vector3(0, 0, -step * 360f / steps);
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(e.X, e.Y, (e.Z + degreesPerSecond * Time.UnscaledDeltaTime) % 360f);
     }
 }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Pictile.Screens.Common;
+using Engine.Text;
+
+/// <summary>The level tile template of the chapter detail grid.</summary>
+public static class LevelTileLayout
+{
+    public static readonly Vector2 Size = new(300, 340);
+
+    public static Template Template() => new("LevelTile", Build);
+
+    private static GameObject Build(RectTransform? parent)
+    {
+        var root = Ui.Node("LevelTile", parent);
+        root.Transform.SizeDelta = Size;
+        var focus = MenuParts.FocusRing(root.Transform, 36);
+        var face = Card.AddLook(root.Transform, Palette.Card, 36);
+        face.RaycastTarget = true;
+
+        var well = Ui.Image("Well", root.Transform, Palette.CardWell, ShapeSprites.RoundedRect(26));
+        Ui.Place(well.GameObject, new Vector2(0.5f, 1f), new Vector2(268, 268), new Vector2(0, -150));
+        var maskObject = Ui.Node("Mask", root.Transform);
+        Ui.Place(maskObject, new Vector2(0.5f, 1f), new Vector2(260, 260), new Vector2(0, -150));
+        maskObject.AddComponent<RectMask>();
+        var pictureObject = Ui.Node("Picture", maskObject.Transform);
+        Ui.Place(pictureObject, new Vector2(0.5f, 0.5f), new Vector2(260, 260), Vector2.Zero);
+        var picture = pictureObject.AddComponent<RawImage>();
+        picture.RaycastTarget = false;
+
+        var placeholder = Ui.Image("Placeholder", root.Transform, Color.white, GameIcons.Picture);
+        Ui.Place(placeholder.GameObject, new Vector2(0.5f, 1f), new Vector2(150, 150), new Vector2(0, -150));
+        placeholder.GameObject.SetActive(false);
+
+        var loading = Ui.Image("Loading", root.Transform, Palette.SoftInk.WithAlpha(0.7f), null);
+        loading.Sprite = LoadingArc;
+        Ui.Place(loading.GameObject, new Vector2(0.5f, 1f), new Vector2(96, 96), new Vector2(0, -150));
+        loading.GameObject.AddComponent<Spinner>();
+
+        var pill = Ui.Image("NumberBack", root.Transform, Palette.Purple, ShapeSprites.RoundedRect(24));
+        Ui.Place(pill.GameObject, new Vector2(0.5f, 0f), new Vector2(110, 52), new Vector2(0, 34));
+        var number = Ui.Label("Number", pill.Transform, "", 36, Color.white, GameFonts.Bold);
+        Ui.Stretch(number.GameObject);
+
+        var over = Ui.Node("Over", root.Transform);
+        Ui.Place(over, new Vector2(1f, 1f), new Vector2(76, 76), new Vector2(-26, -26));
+        MenuParts.Badge(over.Transform, Palette.Green, GameIcons.Check, 5f);
+        over.SetActive(false);
+
+        var tile = root.AddComponent<LevelTile>();
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(tile.OnClick);
+        tile.m_mask = maskObject.Transform;
+        tile.m_loading = loading.GameObject;
+        tile.m_rawImage = picture;
+        tile.m_selectLevel = button;
+        tile.m_over = over;
+        tile.m_number = number;
+        tile.m_focus = focus;
+        tile.m_placeholder = placeholder.GameObject;
+        return root;
+    }
+
+    private static Sprite? s_arc;
+
+    static LevelTileLayout() => StaticReset.Register(() => s_arc = null);
+
+    /// <summary>Three quarters of a ring: turned by the spinner it reads as "loading".</summary>
+    private static Sprite LoadingArc
+    {
+        get
+        {
+            if (s_arc != null && !s_arc.Texture.IsDestroyed) return s_arc;
+            var texture = new IconPainter(96).Fill(Color.white, IconPainter.Arc(0.5f, 0.5f, 0.38f, 0.12f, 0f, MathF.PI * 1.5f)).ToTexture("loading_arc");
+            return s_arc = Sprite.FromTexture(texture);
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>The home page: the current chapter's picture, the treasure-box progress, play, and the ways into the chapter lists.</summary>
+public class HomePanel : PanelBase
+{
+    public RawImage? m_picture;
+    public Text? m_caption;
+    public Slider? m_boxSlider;
+    public Text? m_boxText;
+    public Button? m_taskBtn;
+    public GameObject? m_newTaskOver;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        m_taskBtn?.OnClick.AddListener(() =>
+        {
+            TapFeedback.Play();
+            GameController.Instance?.OpenDailyTaskPanel();
+        });
+        Wire("EnterLevelBtn", OnClickPlay);
+        Wire("EnterChapterBtn", OnClickPlay);
+        Wire("ChapterBtn", () => GameController.Instance?.OpenChapterPanel());
+        Wire("VIPChapterBtn", () => GameController.Instance?.OpenVIPChapterPanel());
+        RefreshBox();
+        RefreshCollection();
+    }
+
+    private void Wire(string name, Action action)
+    {
+        var found = FindBelow(Transform, name);
+        found?.GetComponent<Button>()?.OnClick.AddListener(action);
+    }
+
+    private static GameObject? FindBelow(RectTransform node, string name)
+    {
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.GameObject.Name == name) return child.GameObject;
+            if (FindBelow(child, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>Plays the current level, or the next one to play when it is already finished.</summary>
+    public void OnClickPlay()
+    {
+        Engine.Audio.AudioManager.PlaySound(TapFeedback.TAP_SOUND);
+        DataCenter.Instance.CheckCurLevel();
+        GameController.Instance?.EnterLevel();
+        GameController.Instance?.Vibrate();
+    }
+
+    public void OnClickSettings()
+    {
+        TapFeedback.Play();
+        GameController.Instance?.OpenSettingsPanel();
+    }
+
+    public void RefreshCollection()
+    {
+        var data = DataCenter.Instance;
+        var row = data.curMainLevelData.templateData;
+        if (m_caption != null) m_caption.Content = "Chapter " + CountLabels.Number(data.curMainLevelIndex) + ": " + row.name;
+        if (m_picture == null) return;
+        var texture = data.GetCollectionHead(row.collection);
+        m_picture.Texture = texture;
+        m_picture.Material.SetTexture("_MainTex", texture);
+    }
+
+    public void RefreshBox()
+    {
+        var data = DataCenter.Instance;
+        int needed = data.GetCurTreasureBoxData()?.starCount ?? 0;
+        int stars = data.boxStarCount;
+        if (m_boxText != null) m_boxText.Content = CountLabels.Fraction(stars, needed);
+        m_boxSlider?.SetValueWithoutNotify(ChapterListRules.BoxBar(stars, needed));
+    }
+
+    public void RefreshNewTaskOver()
+    {
+        if (m_newTaskOver == null) return;
+        bool claimable = false;
+        foreach (var task in DataCenter.Instance.dailyTaskListData)
+            if (task.taskCanClaim && !task.taskOver) claimable = true;
+        m_newTaskOver.SetActive(claimable);
+    }
+}
