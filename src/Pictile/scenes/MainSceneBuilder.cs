@@ -24,7 +24,6 @@ public static class MainSceneBuilder
         new GameObject("Keys").AddComponent<KeyRouter>();
         yield return 0.4f;
 
-        var canvas = canvasObject.Transform;
         LevelPanel1.Build(canvas).GameObject.SetActive(false);
         OutOfLivesPanel.Build(canvas);
         MidMsgBuilder.Build(canvas);
