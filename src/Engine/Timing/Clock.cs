@@ -25,7 +25,7 @@ public static class Clock
     /// <summary>Fixes the clock at a moment; it runs on from there with frame time.</summary>
     public static void Set(DateTimeOffset moment)
     {
-        s_setTicksUtc = moment.UtcDateTime.Ticks;
+        s_setTicksUtc = Plus(moment.UtcDateTime.Ticks, 0);
         s_secondsSinceSet = 0;
         s_isSet = true;
         Interlocked.Exchange(ref s_nowTicksUtc, s_setTicksUtc);
@@ -35,8 +35,8 @@ public static class Clock
     public static void Advance(TimeSpan span)
     {
         if (!s_isSet) Set(new DateTimeOffset(UtcNow));
-        s_setTicksUtc += span.Ticks;
-        Interlocked.Exchange(ref s_nowTicksUtc, s_setTicksUtc + (long)(s_secondsSinceSet * TimeSpan.TicksPerSecond));
+        s_setTicksUtc = Plus(s_setTicksUtc, span.Ticks);
+        Interlocked.Exchange(ref s_nowTicksUtc, Plus(s_setTicksUtc, (long)(s_secondsSinceSet * TimeSpan.TicksPerSecond)));
     }
 
     /// <summary>Back to following the system clock.</summary>
@@ -53,11 +53,20 @@ public static class Clock
         if (s_isSet)
         {
             s_secondsSinceSet += unscaledSeconds;
-            Interlocked.Exchange(ref s_nowTicksUtc, s_setTicksUtc + (long)(s_secondsSinceSet * TimeSpan.TicksPerSecond));
+            Interlocked.Exchange(ref s_nowTicksUtc, Plus(s_setTicksUtc, (long)(s_secondsSinceSet * TimeSpan.TicksPerSecond)));
         }
         else
         {
             Interlocked.Exchange(ref s_nowTicksUtc, DateTime.UtcNow.Ticks);
         }
+    }
+
+    // A clock moved past either end of the calendar stops there rather than failing every read.
+    // (A day is kept off each end, so reading it as local time cannot overflow either.)
+    private static long Plus(long ticks, long more)
+    {
+        long sum = unchecked(ticks + more);
+        if (((ticks ^ sum) & (more ^ sum)) < 0) sum = more > 0 ? long.MaxValue : long.MinValue;
+        return Math.Clamp(sum, DateTime.MinValue.Ticks + TimeSpan.TicksPerDay, DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay);
     }
 }

@@ -3,7 +3,7 @@ using Engine;
 /// <summary>
 /// The desktop stand-in for the social network SDK's app-event logger: its events go to the local
 /// sink's "social" channel. Like the SDK it becomes ready a moment after it is asked to initialise,
-/// from a timer thread through the main-thread dispatcher. There is no log-in and there are no app links here.
+/// from a timer thread through the main-thread dispatcher. There is no log-in; the app link is the one the game was opened with.
 /// </summary>
 public static class SocialEventLogger
 {
@@ -23,6 +23,7 @@ public static class SocialEventLogger
             s_initializing = false;
             s_waiting.Clear();
         }
+        AppLinkUrl = "";
     });
 
     /// <summary>How long initialisation takes; tests shorten it.</summary>
@@ -71,8 +72,25 @@ public static class SocialEventLogger
         AnalyticsSink.Shared.AddEvent(CHANNEL, name, AnalyticsParameter.ToJson(list), Clock.UtcNow);
     }
 
-    /// <summary>The app's deep link; on the desktop there is none, so the callback gets empty text.</summary>
-    public static void GetAppLink(Action<string> callback) => callback("");
+    /// <summary>The link the game was opened with (--open-url, or a pictile: link from the desktop entry); empty when none.</summary>
+    public static string AppLinkUrl { get; private set; } = "";
+
+    /// <summary>Takes the link the game was opened with; only pictile:, https: and http: links are taken, others refused with one line.</summary>
+    public static bool OpenedWith(string? url)
+    {
+        AppLinkUrl = "";
+        if (string.IsNullOrWhiteSpace(url)) return false;
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) || uri.Scheme is not ("pictile" or "https" or "http"))
+        {
+            Log.Warning("not a pictile: or https: link, ignored: " + url);
+            return false;
+        }
+        AppLinkUrl = url.Trim();
+        return true;
+    }
+
+    /// <summary>The app's deep link: the link the game was opened with, else empty text.</summary>
+    public static void GetAppLink(Action<string> callback) => callback(AppLinkUrl);
 
     /// <summary>Deferred deep-link data; on the desktop there is none, so the callback gets empty text.</summary>
     public static void FetchDeferredAppLinkData(Action<string> callback) => callback("");

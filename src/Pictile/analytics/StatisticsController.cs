@@ -6,7 +6,7 @@ using Engine;
 /// adapter, and a few events to the social SDK's logger, which holds them until it is ready. Lives for
 /// the whole run; on the way through it feeds the install-attribution counters.
 /// </summary>
-public sealed class StatisticsController : Behaviour
+public sealed partial class StatisticsController : Behaviour
 {
     public const string RAM_SIZE_KEY = "ram_size";
 
@@ -128,37 +128,6 @@ public sealed class StatisticsController : Behaviour
     public static string GetCurrLocalDateStr() => Clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     public static DateTime UnixTimeStampToDateTime(double seconds) => UnixEpoch.AddSeconds(seconds).ToLocalTime();
-
-    // ------------------------------------------------------------ install attribution (filled in later)
-
-    /// <summary>Accumulates ad revenue and reports it past a threshold.</summary>
-    public void LogAdRevenue(float revenue, string currency, string adFormat, string adSource, string biddingSource) { }
-
-    /// <summary>Reports the start-up connectivity check.</summary>
-    public void LogAdNetstate(string state, double delay) { }
-
-    /// <summary>Stores the conversion-counter record.</summary>
-    public void PersistUAC25Record() { }
-
-    private void LogOpenTimesAndRetention() { }
-
-    private void LoadUAC25Record() { }
-
-    private void ReportFirstOpen() { }
-
-    private void LogUnityStartPostback() { }
-
-    private void CountDailyLevel() { }
-
-    private void CountInterShow() { }
-
-    private void CountRewardShow() { }
-
-    private void CountFinishedLevel(Dictionary<string, object>? parameters) { }
-
-    private void HandleAppLink(string url) { }
-
-    private void HandleDeferredAppLink(string url) { }
 
     // ------------------------------------------------------------ start-up steps
 

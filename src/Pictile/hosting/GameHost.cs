@@ -69,6 +69,8 @@ public sealed class GameHost : IDisposable
         PlayerPrefs.Store = store;
 
         var runtime = new Runtime(backend);
+        InstallReferrerReader.Referrer = options.InstallReferrer;
+        SocialEventLogger.OpenedWith(options.OpenUrl);
         var host = new GameHost(options, backend, runtime, store, dataDir);
         GameFonts.Load(Application.StreamingAssetsPath);
         runtime.RegisterScene(SceneNames.First, InitSceneBuilder.Build);

@@ -12,9 +12,11 @@ public sealed class GameOptions
     public bool ShowHelp { get; set; }
     public int Width { get; set; }
     public int Height { get; set; }
+    public string? InstallReferrer { get; set; }
+    public string? OpenUrl { get; set; }
 
     public const string Usage =
-        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery]";
+        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery] [--install-referrer TEXT] [--open-url URL]";
 
     /// <summary>Parses the arguments; returns null with a one-line reason when they are wrong.</summary>
     public static GameOptions? Parse(string[] args, out string error)
@@ -47,6 +49,7 @@ public sealed class GameOptions
                 {
                     string? v = Next();
                     if (v == null || !TryParseMoment(v, out var moment)) { error = "--clock needs an ISO time such as 2026-12-23T09:30:00"; return null; }
+                    if (!IsSupportedMoment(moment)) { error = "--clock " + ClockRangeText; return null; }
                     o.Clock = moment;
                     break;
                 }
@@ -73,6 +76,18 @@ public sealed class GameOptions
                     o.Height = h;
                     break;
                 }
+                case "--install-referrer":
+                    o.InstallReferrer = Next();
+                    if (o.InstallReferrer == null) { error = "--install-referrer needs a text"; return null; }
+                    break;
+                case "--open-url":
+                    o.OpenUrl = Next();
+                    if (string.IsNullOrWhiteSpace(o.OpenUrl)) { error = "--open-url needs a link"; return null; }
+                    break;
+                // The desktop entry hands a pictile: link over as a bare argument.
+                case var link when link.StartsWith("pictile:", StringComparison.OrdinalIgnoreCase):
+                    o.OpenUrl = link;
+                    break;
                 default:
                     error = "unknown option '" + a + "'";
                     return null;
@@ -80,6 +95,15 @@ public sealed class GameOptions
         }
         return o;
     }
+
+    /// <summary>What a clock outside the supported years is told.</summary>
+    public const string ClockRangeText = "must lie in the years 2000 to 9000";
+
+    /// <summary>
+    /// Whether the game's clock may be set to <paramref name="moment"/>: the saved records count days and
+    /// weeks back and forth from now, so the ends of the calendar are out.
+    /// </summary>
+    public static bool IsSupportedMoment(DateTimeOffset moment) => moment.Year is >= 2000 and <= 9000;
 
     /// <summary>An ISO date and time; without an offset it is local time.</summary>
     public static bool TryParseMoment(string text, out DateTimeOffset moment)

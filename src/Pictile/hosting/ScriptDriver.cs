@@ -128,8 +128,14 @@ public sealed class ScriptDriver
                 Clock.Set(moment);
                 return true;
             case "clock+":
-                Clock.Advance(TimeSpan.FromSeconds(cmd.Number));
+            {
+                var step = TimeSpan.FromSeconds(cmd.Number);
+                var now = new DateTimeOffset(Clock.UtcNow);
+                if (step.Ticks > DateTime.MaxValue.Ticks - now.UtcTicks || -step.Ticks > now.UtcTicks || !GameOptions.IsSupportedMoment(now + step))
+                    throw new ScriptFailure("the clock " + GameOptions.ClockRangeText);
+                Clock.Advance(step);
                 return true;
+            }
             case "tap":
                 return Tap(cmd);
             case "type":

@@ -47,7 +47,8 @@ public static partial class ScriptParser
                     if (!TryClockStep(rest, out var span)) { why = "clock step must look like +1d2h30m"; return null; }
                     return new ScriptCommand(n, "clock+", "", rest, span.TotalSeconds);
                 }
-                if (!GameOptions.TryParseMoment(rest, out _)) { why = "clock needs an ISO time or a step like +1d2h30m"; return null; }
+                if (!GameOptions.TryParseMoment(rest, out var moment)) { why = "clock needs an ISO time or a step like +1d2h30m"; return null; }
+                if (!GameOptions.IsSupportedMoment(moment)) { why = "clock " + GameOptions.ClockRangeText; return null; }
                 return new ScriptCommand(n, verb, "", rest, 0);
             case "tap":
             case "print":
@@ -153,7 +154,14 @@ public static partial class ScriptParser
         var m = ClockStep().Match(text.Trim());
         if (!m.Success || text.Trim().Length < 2) return false;
         double Part(int g) => m.Groups[g].Success ? double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture) : 0;
-        span = TimeSpan.FromDays(Part(2)) + TimeSpan.FromHours(Part(3)) + TimeSpan.FromMinutes(Part(4)) + TimeSpan.FromSeconds(Part(5));
+        try
+        {
+            span = TimeSpan.FromDays(Part(2)) + TimeSpan.FromHours(Part(3)) + TimeSpan.FromMinutes(Part(4)) + TimeSpan.FromSeconds(Part(5));
+        }
+        catch (OverflowException)
+        {
+            return false; // longer than the calendar
+        }
         if (m.Groups[1].Value == "-") span = -span;
         return true;
     }

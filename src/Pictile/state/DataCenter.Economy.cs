@@ -109,7 +109,7 @@ public sealed partial class DataCenter
     public void AdsGold()
     {
         m_dailyData.goldAdsCount++;
-        m_dailyData.goldAdsTicks = Clock.Now.AddMinutes(StaticValue.GetInt(StaticValue.FREE_GOLD_INTERVAL)).Ticks;
+        m_dailyData.goldAdsTicks = SafeDates.PlusMinutes(Clock.Now, StaticValue.GetInt(StaticValue.FREE_GOLD_INTERVAL)).Ticks;
         SaveDailyData();
     }
 
@@ -144,8 +144,8 @@ public sealed partial class DataCenter
         gift.giftType = type;
         gift.startActive = true;
         gift.backIndex = 1;
-        if (type == 1) gift.overTime = Clock.Now + gift.gift1OverTime;
-        if (type == 2) gift.overTime = Clock.Now + gift.gift2OverTime;
+        if (type == 1) gift.overTime = SafeDates.Plus(Clock.Now, gift.gift1OverTime);
+        if (type == 2) gift.overTime = SafeDates.Plus(Clock.Now, gift.gift2OverTime);
         SaveBackGiftData();
     }
 
@@ -163,7 +163,7 @@ public sealed partial class DataCenter
 
     public void SetBackGiftWaitTime(int waitTime)
     {
-        BackGift.m_waitTime = Clock.Now.AddMinutes(waitTime);
+        BackGift.m_waitTime = SafeDates.PlusMinutes(Clock.Now, waitTime);
         SaveBackGiftData();
         StartCoroutine(WaitBackGift());
     }
@@ -193,11 +193,11 @@ public sealed partial class DataCenter
     {
         var today = Clock.Now.Date;
         int weekday = (int)today.DayOfWeek;
-        var monday = today.AddDays(1 - weekday);
-        if (weekday == 0) monday = monday.AddDays(-7);
+        var monday = SafeDates.PlusDays(today, 1 - weekday);
+        if (weekday == 0) monday = SafeDates.PlusDays(monday, -7);
 
         bool firstHalf = weekday is >= 1 and <= 4;
-        var periodEnd = monday.AddDays(firstHalf ? 4 : 7);
+        var periodEnd = SafeDates.PlusDays(monday, firstHalf ? 4 : 7);
         m_endLessGiftData.curLine = firstHalf ? 1 : 2;
         if (periodEnd != m_endLessGiftData.m_nextTypeGiftTime)
         {

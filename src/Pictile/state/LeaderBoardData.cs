@@ -16,6 +16,6 @@ public sealed class LeaderBoardData : SerializeAble<LeaderBoardData>
 
     public List<PlayerInfo> playerInfoList = new();
     public int selfRankIndex;
-    public DateTime lastUpdateTime = Clock.Now.AddDays(-10);
+    public DateTime lastUpdateTime = SafeDates.PlusDays(Clock.Now, -10);
     public int lastSelfLevel;
 }

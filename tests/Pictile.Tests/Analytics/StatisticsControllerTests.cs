@@ -49,7 +49,7 @@ public class StatisticsControllerTests : IDisposable
             },
             Rows(db, "SELECT name || ' ' || params FROM events WHERE channel = 'firebase' ORDER BY id"));
         Assert.Equal(
-            new[] { "start", "open_time_three {\"try\":2}", "retention_day1" },
+            new[] { "start", "open_time_three {\"try\":2}", "fb_mobile_level_achieved {\"fb_level\":\"51\"}", "retention_day1" },
             Rows(db, "SELECT name || coalesce(' ' || params, '') FROM events WHERE channel = 'social' ORDER BY id"));
         Assert.Single(Rows(db, "SELECT DISTINCT session FROM events"));
         Assert.All(Rows(db, "SELECT time FROM events"), t => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z$", t));
