@@ -17,11 +17,16 @@ public static class MainSceneBuilder
         ChapterPanelLayout.Build(canvas, vip: true);
         InChapterPanelLayout.Build(canvas);
         GoldUnlockPanelLayout.Build(canvas);
-        LevelUnlockPanelLayout.Build(canvas);
         yield return 0.3f;
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
         new GameObject("Keys").AddComponent<KeyRouter>();
+        yield return 0.4f;
+
+        LevelPanel1.Build(canvas).GameObject.SetActive(false);
+        OutOfLivesPanel.Build(canvas);
+        LevelUnlockPanelLayout.Build(canvas); // raised over the victory screen
+        MidMsgBuilder.Build(canvas);
         yield return 0.6f;
 
         new GameObject("GameController").AddComponent<GameController>();
