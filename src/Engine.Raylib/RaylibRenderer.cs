@@ -144,6 +144,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             glyphs = Raylib.LoadFontData(data, fontFile.Length, pixelSize, points, unique.Length, FontType.Default);
         }
         if (glyphs == null) throw new InvalidDataException("the font could not be read");
+        PutMissingGlyphBox(glyphs, unique, fontFile, pixelSize, ascentRatio);
 
         Rectangle* rects = null;
         Texture2D texture;
@@ -183,6 +184,33 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var result = new RaylibFontAtlas(pixelSize, baseline, texture, map);
         _atlases.Add(result);
         return result;
+    }
+
+    /// <summary>
+    /// Raylib rasterises by code point and leaves characters the font lacks empty, so the font's own
+    /// missing-glyph box (glyph 0), which stands in for them, is filled in here from its outline.
+    /// </summary>
+    private static void PutMissingGlyphBox(GlyphInfo* glyphs, int[] codepoints, byte[] fontFile, int pixelSize, float ascentRatio)
+    {
+        int slot = Array.IndexOf(codepoints, Engine.Text.FontFace.MissingGlyphCodepoint);
+        if (slot < 0) return;
+        Engine.Text.GlyphBitmap box;
+        try
+        {
+            box = Engine.Text.FontFace.Load(fontFile).RenderGlyph(0, pixelSize);
+        }
+        catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException)
+        {
+            return; // an outline that does not read leaves the slot empty, as for any missing glyph
+        }
+        if (box.Width == 0) return;
+        ref GlyphInfo glyph = ref glyphs[slot];
+        if (glyph.Image.Data != null) Raylib.MemFree(glyph.Image.Data);
+        byte* pixels = (byte*)Raylib.MemAlloc((uint)box.Coverage.Length);
+        box.Coverage.AsSpan().CopyTo(new Span<byte>(pixels, box.Coverage.Length));
+        glyph.Image = new Image { Data = pixels, Width = box.Width, Height = box.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        glyph.OffsetX = box.Left;
+        glyph.OffsetY = (int)(ascentRatio * pixelSize + 1e-3f) - box.Top; // from the line top, as Raylib counts
     }
 
     public void DestroyFontAtlas(IFontAtlas atlas)

@@ -31,6 +31,7 @@ public sealed class CodepointSet
                 _codepoints.Add(c);
         foreach (int c in s_punctuation)
             _codepoints.Add(c);
+        _codepoints.Add(FontFace.MissingGlyphCodepoint); // what characters the font lacks draw as
     }
 
     public int Count => _codepoints.Count;
