@@ -4,7 +4,7 @@ using Engine;
 
 /// <summary>
 /// Builds the scene "Load": the frame behaviour with the game's start-up object, and the analytics facade
-/// and the remote configuration, which keep themselves across scene loads.
+/// the remote configuration and the ad manager, which keep themselves across scene loads.
 /// </summary>
 public static class LoadSceneBuilder
 {
@@ -16,6 +16,7 @@ public static class LoadSceneBuilder
         core.startup = startup;
         new GameObject("StatisticsController").AddComponent<StatisticsController>();
         new GameObject("RemoteConfigController").AddComponent<RemoteConfigController>();
+        new GameObject("ZOLTADManager").AddComponent<Ad.ZOLTADManager>();
         return null;
     }
 }
