@@ -145,15 +145,19 @@ public sealed class FirstOpenReportTests : IDisposable
         Assert.DoesNotContain("uuid", m_world.Properties().Keys);
     }
 
-    [Fact]
-    public void AConvertTimeThatIsNotANumberCountsAsZero()
+    [Theory]
+    [InlineData("\"soon\"", "soon", "1970-01-01 08:00:00", true)]
+    [InlineData("1.5e12", "1.5e12", "1970-01-01 08:00:00", true)]
+    [InlineData("9223372036854775807", "9223372036854775807", "9999-12-31 07:59:59", false)]
+    [InlineData("-1000", "-1000", "1970-01-01 07:59:59", false)]
+    public void AConvertTimeIsShownInUtcPlusEightAndOneThatIsNotAWholeNumberCountsAsZero(string json, string stored, string shown, bool warned)
     {
-        m_server.Route(ReportPath, 200, "{\"status\":0,\"data\":{\"convertTime\":\"soon\",\"campaignId\":12}}");
+        m_server.Route(ReportPath, 200, "{\"status\":0,\"data\":{\"convertTime\":" + json + ",\"campaignId\":12}}");
         m_world.Start();
         m_world.RunUntilPref("first_open_logged", 1);
-        Assert.True(m_world.Logged("convertTime is not a long"));
-        Assert.Equal("1970-01-01 08:00:00", m_world.Properties()["convert_time"]);
-        Assert.Equal("soon", PlayerPrefs.GetString("unityads_convert_time"));
+        Assert.Equal(warned, m_world.Logged("convertTime is not a long"));
+        Assert.Equal(shown, m_world.Properties()["convert_time"]);
+        Assert.Equal(stored, PlayerPrefs.GetString("unityads_convert_time"));
         Assert.Equal("12", PlayerPrefs.GetString("unityads_campaign_id"));
     }
 

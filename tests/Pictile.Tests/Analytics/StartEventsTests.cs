@@ -26,7 +26,8 @@ public sealed class StartEventsTests
 
         using var db = new SqliteConnection($"Data Source={Path.Combine(game.DataDir, "analytics.db")};Pooling=False");
         db.Open();
-        Assert.Equal(new[] { "social start" }, Rows(db, "SELECT channel || ' ' || name FROM events ORDER BY id"));
+        // The ad manager's start runs the network check; with no probe address it reads the interfaces alone.
+        Assert.Equal(new[] { "firebase ad_netstate", "social start" }, Rows(db, "SELECT channel || ' ' || name FROM events ORDER BY channel, id"));
         Assert.Equal(new[] { "ram_size=" + SystemInfo.SystemMemorySize }, Rows(db, "SELECT name || '=' || value FROM user_properties ORDER BY name"));
     }
 
