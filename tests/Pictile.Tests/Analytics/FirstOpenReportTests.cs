@@ -101,10 +101,8 @@ public sealed class FirstOpenReportTests : IDisposable
     {
         m_server.Route(ReportPath, 200, "{\"status\":3,\"msg\":\"busy\"}");
         m_world.Start();
-        m_server.WaitForRequests(1, () => m_world.Frames(1));
-        m_world.Frames(5);
+        m_world.World.RunUntil(() => m_world.Logged("first open not accepted: status 3 busy"));
         Assert.Equal(0, PlayerPrefs.GetInt("first_open_logged"));
-        Assert.True(m_world.Logged("first open not accepted: status 3 busy"));
 
         m_server.Route(ReportPath, 200, "{\"status\":0,\"data\":{\"network\":\"organic\"}}");
         m_world.Stop();
