@@ -30,6 +30,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private LetterboxLayout _area = new(0, 0, 360, 640);
     private int _targetFrameRate;
     private long _presentedBeforeFrame;
+    private bool _focusLastFrame;
+
+    // While nothing changes, the last frame is shown again this often (an uncovered window is painted again).
+    private const int IdleRepaintsPerSecond = 4;
     private bool _open;
     private bool _disposed;
     private bool _closeRequested;
@@ -213,9 +217,18 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (!_open) return;
         if (_renderer.InFrame) _renderer.EndFrame();
-        // A frame the engine did not draw still has to present: that is where Raylib polls the
-        // window and holds the frame cap.
-        else if (_renderer.PresentedFrames == _presentedBeforeFrame) _renderer.PresentLastFrame();
+        else if (_renderer.PresentedFrames == _presentedBeforeFrame)
+        {
+            // Nothing changed, so nothing is drawn: the window keeps showing the last frame and only its
+            // events are read. The last frame is shown again after a resize or a focus change, and now and
+            // then, so that a window uncovered by another is painted again.
+            bool focus = Raylib.IsWindowFocused();
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (Raylib.IsWindowResized() || focus != _focusLastFrame || now - _renderer.PresentStartedAt > System.Diagnostics.Stopwatch.Frequency / IdleRepaintsPerSecond)
+                _renderer.PresentLastFrame();
+            else Raylib.PollInputEvents();
+        }
+        _focusLastFrame = Raylib.IsWindowFocused();
         _presentedBeforeFrame = _renderer.PresentedFrames;
     }
 

@@ -12,7 +12,7 @@ using Engine.UI;
 public static class SaveStatusNotice
 {
     public const string ROOT_NAME = "SaveNotice";
-    public const string FAILING_TEXT = "Progress cannot be saved right now: the game keeps trying";
+    public const string FAILING_TEXT = "Saving failed: the game keeps trying";
     public const string WORKS_AGAIN_TEXT = "Progress is saved again";
 
     /// <summary>Listens to <paramref name="store"/>; its events arrive on the writer thread and are shown on the main thread.</summary>
