@@ -17,6 +17,8 @@ public static class MainSceneBuilder
         InChapterPanelLayout.Build(canvas);
         GoldUnlockPanelLayout.Build(canvas);
         LevelUnlockPanelLayout.Build(canvas);
+        GoldCollectPanelLayout.Build(canvas);
+        GoldCollectPanel1Layout.Build(canvas);
         yield return 0.3f;
 
         new GameObject("EventSystem").AddComponent<EventSystem>();

@@ -62,6 +62,54 @@ public abstract class GoldCollectBase : PanelBase
         }
     }
 
+    /// <summary>
+    /// Moves <paramref name="widget"/> so that its coin <paramref name="icon"/> sits on the coin of the gold
+    /// counter the screen below shows, so the count-up happens on the screen's own counter. With none in
+    /// view the widget stays where its layout put it.
+    /// </summary>
+    protected void AlignOverScreenGold(RectTransform widget, RectTransform icon, Vector2 layoutPosition)
+    {
+        widget.AnchoredPosition = layoutPosition;
+        var target = ScreenGoldIcon();
+        if (target == null) return;
+        var delta = target.Position - icon.Position;
+        widget.Position += new Vector3(delta.X, delta.Y, 0f);
+    }
+
+    private RectTransform? ScreenGoldIcon()
+    {
+        var canvas = Transform.Parent;
+        if (canvas == null) return null;
+        var bounds = canvas.Rect;
+        // The topmost screen first: later siblings draw over earlier ones.
+        for (int i = canvas.ChildCount - 1; i >= 0; i--)
+        {
+            var screen = canvas.GetChild(i);
+            if (!screen.GameObject.ActiveInHierarchy || screen.GameObject.GetComponent<GoldCollectBase>() != null) continue;
+            var icon = FindGoldIcon(screen, canvas, bounds);
+            if (icon != null) return icon;
+        }
+        return null;
+    }
+
+    private static RectTransform? FindGoldIcon(RectTransform node, RectTransform canvas, Rect bounds)
+    {
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            if (child.Name == "Gold" && child.Find("Icon") is { } icon && icon.GameObject.ActiveSelf)
+            {
+                // A page scrolled out of view still holds its counter: only one on the screen counts.
+                var local = canvas.InverseTransformPoint(icon.Position);
+                if (bounds.Contains(new Vector2(local.X, local.Y))) return icon;
+            }
+            var deeper = FindGoldIcon(child, canvas, bounds);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
     protected int CoinsFor(int addGold) => Math.Clamp(addGold, m_minGoldEffectCount, m_maxGoldEffectCount);
 
     protected static Coroutine Run(IEnumerator routine) => CoreMain.Instance.StartCoroutine(routine);

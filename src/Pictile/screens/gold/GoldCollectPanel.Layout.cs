@@ -65,17 +65,20 @@ public static class GoldCollectPanelLayout
     {
         var holder = Ui.Node(name, parent);
         Ui.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(340, 340), GoldOverlayLayout.Centre);
-        var card = Card.Build("Card", holder.Transform, new Vector2(300, 300), Vector2.Zero, Palette.Card, 150);
+        var ring = Ui.Image("Ring", holder.Transform, Palette.Gold, ShapeSprites.Circle(320));
+        Ui.Place(ring.GameObject, new Vector2(0.5f, 0.5f), new Vector2(320, 320), Vector2.Zero);
+        var card = Card.Build("Card", holder.Transform, new Vector2(284, 284), Vector2.Zero, Palette.Card, 142);
         var image = Ui.Image("Icon", card, Color.white, icon);
         Ui.Place(image.GameObject, new Vector2(0.5f, 0.5f), new Vector2(190, 190), new Vector2(0, 20));
-        var count = Ui.Label("Count", holder.Transform, "x1", 84, Palette.Ink, GameFonts.Bold);
+        var count = Ui.Label("Count", holder.Transform, "x1", 88, Palette.Ink, GameFonts.Bold);
         count.OutlineColor = Palette.Card;
-        count.OutlineWidth = 6f;
+        count.OutlineWidth = 8f;
         Ui.Place(count.GameObject, new Vector2(0.5f, 0f), new Vector2(300, 110), new Vector2(90, 10));
 
         var animator = holder.AddComponent<Animator>();
         animator.UnscaledTime = true;
         animator.AddState(GoldCollectPanel.GET_HINT_STATE, 1f)
+            .Fade(0f, 0.12f, 0f, 1f, Ease.Linear)
             .Scale(0f, 0.3f, 0.2f, 1f, Ease.OutBack)
             .Rotate(0f, 0.3f, -12f, 0f, Ease.OutQuad)
             .Scale(0.3f, 0.4f, 1f, 1.06f, Ease.InOutSine)

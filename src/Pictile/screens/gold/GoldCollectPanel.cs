@@ -44,6 +44,15 @@ public class GoldCollectPanel : GoldCollectBase
     public bool IsPlaying { get; private set; }
 
     private readonly List<GoldEffect> m_shown = new();
+    private System.Numerics.Vector2 m_gold1Place;
+    private System.Numerics.Vector2 m_gold2Place;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (m_gold1 != null) m_gold1Place = m_gold1.Transform.AnchoredPosition;
+        if (m_gold2 != null) m_gold2Place = m_gold2.Transform.AnchoredPosition;
+    }
 
     // A grant that arrives while another plays waits its turn, so no continuation is lost.
     private readonly Queue<Action> m_waiting = new();
@@ -62,6 +71,7 @@ public class GoldCollectPanel : GoldCollectBase
         m_gold2?.GameObject.SetActive(second);
         if (m_curGold != null)
         {
+            AlignOverScreenGold(m_curGold.Transform, m_curGold.m_icon!, m_curGold == m_gold2 ? m_gold2Place : m_gold1Place);
             m_curGold.m_count!.Content = GoldText(gold);
             m_curGold.m_add!.Content = PlusText(addGold);
         }

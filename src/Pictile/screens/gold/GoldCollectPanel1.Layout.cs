@@ -18,6 +18,7 @@ public static class GoldCollectPanel1Layout
         var node = CounterPill.Build("Node", counter.Transform, GameIcons.Coin, new Vector2(300, 96), Vector2.Zero);
         var add = GoldOverlayLayout.PlusLabel("Add", counter.Transform, 64);
         Ui.Place(add.GameObject, new Vector2(0.5f, 0f), new Vector2(320, 80), new Vector2(0, -60));
+        panel.m_counter = counter.Transform;
         panel.m_goldCount = CounterPill.CountOf(node);
         panel.m_flyTarget = node.Find("Icon");
         panel.m_goldAdd = add;

@@ -16,7 +16,7 @@ public class GoldCollectPanel1 : GoldCollectBase
     public Animator? m_addGoldAnimator;
     public RectTransform? m_flyTarget;
 
-    /// <summary>The number the counter showed when the run began (it follows the count while counting); 0 when idle.</summary>
+    /// <summary>The number the counter showed when the run began; 0 when idle.</summary>
     public int m_goldStartNums;
 
     /// <summary>The counter's final number in this run.</summary>
@@ -30,6 +30,20 @@ public class GoldCollectPanel1 : GoldCollectBase
     /// <summary>Seconds the counter stays after its count.</summary>
     public int m_timeOverNums = 1;
 
+    /// <summary>The counter's holder, placed over the screen's own gold counter when a run begins.</summary>
+    public RectTransform? m_counter;
+
+    private System.Numerics.Vector2 m_counterPlace;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (m_counter != null) m_counterPlace = m_counter.AnchoredPosition;
+    }
+
+    /// <summary>The number the counter shows now.</summary>
+    private int m_shownGold;
+
     /// <summary>(from, to) of every play in the run.</summary>
     public readonly List<(int from, int to)> m_CountUpConting = new();
 
@@ -37,8 +51,14 @@ public class GoldCollectPanel1 : GoldCollectBase
     {
         if (addGold == 0) return;
         // Idle means no play of this run is counting and none is queued to count.
-        if (m_CountingNums == 0 && m_CountUpConting.Count == 0) m_goldStartNums = gold;
-        if (m_goldCount != null) m_goldCount.Content = GoldText(m_goldStartNums);
+        if (m_CountingNums == 0 && m_CountUpConting.Count == 0)
+        {
+            m_goldStartNums = gold;
+            m_shownGold = gold;
+            if (m_counter != null && m_flyTarget != null) AlignOverScreenGold(m_counter, m_flyTarget, m_counterPlace);
+        }
+        // A play joining a run leaves the counter where it stands; it never jumps back.
+        if (m_goldCount != null) m_goldCount.Content = GoldText(m_shownGold);
         m_CountUpConting.Add((gold, gold + addGold));
         m_goldOverNums = gold + addGold;
         m_addGold = addGold;
@@ -63,7 +83,7 @@ public class GoldCollectPanel1 : GoldCollectBase
         m_addGoldAnimator?.Play(GoldCollectPanel.ADD_GOLD_STATE);
         AudioManager.PlaySound("gold_collect");
         var (from, to) = m_CountUpConting[play];
-        if (m_goldCount != null) yield return CountUp(m_goldCount, from, to - from, shown => m_goldStartNums = shown);
+        if (m_goldCount != null) yield return CountUp(m_goldCount, from, to - from, shown => m_shownGold = shown);
         yield return new WaitForSecondsRealtime(m_timeOverNums);
         m_CountingNums--;
     }
@@ -102,6 +122,7 @@ public class GoldCollectPanel1 : GoldCollectBase
         m_goldEeffect?.SetActive(false);
         m_goldStartNums = 0;
         m_goldOverNums = 0;
+        m_shownGold = 0;
         m_CountUpConting.Clear();
         Close();
     }

@@ -19,6 +19,33 @@ public static class GoldOverlayLayout
     /// <summary>Where the coins spring from, above the screen's middle.</summary>
     public static readonly Vector2 Centre = new(0, 140);
 
+    private static readonly Template s_coin = new("Coin", parent =>
+    {
+        var coin = Ui.Image("Coin", parent!, Color.white, GameIcons.Coin);
+        Ui.Place(coin.GameObject, new Vector2(0.5f, 0.5f), new Vector2(92, 92), Centre);
+        return coin.GameObject;
+    });
+
+    private static readonly Template s_spark = new("Spark", parent =>
+    {
+        var spark = Ui.Node("Spark", parent);
+        Ui.Place(spark, new Vector2(0.5f, 0.5f), new Vector2(10, 10), Vector2.Zero);
+        var stars = spark.AddComponent<ParticleSystem>();
+        stars.PlayOnAwake = false;
+        stars.UnscaledTime = true;
+        stars.Sprite = ShapeSprites.Star(48);
+        stars.StartColor = Color.Hex("#FFE27A");
+        stars.StartSize = new FloatRange(0.14f, 0.3f);
+        stars.EndSizeFactor = 0.2f;
+        stars.StartSpeed = new FloatRange(1.2f, 3f);
+        stars.SpreadAngle = 180f;
+        stars.StartLifetime = 0.45f;
+        stars.AngularVelocity = new FloatRange(-360f, 360f);
+        stars.MaxParticles = 40;
+        spark.AddComponent<AutoHide>().time = 0.5f;
+        return spark;
+    });
+
     public static GameObject Root(string name, RectTransform parent)
     {
         var root = Ui.Node(name, parent);
@@ -51,28 +78,14 @@ public static class GoldOverlayLayout
 
         var coins = Ui.Node("Coins", root);
         Ui.Stretch(coins);
-        var coin = Ui.Image("CoinTemplate", coins.Transform, Color.white, GameIcons.Coin);
-        Ui.Place(coin.GameObject, new Vector2(0.5f, 0.5f), new Vector2(92, 92), Centre);
-        coin.GameObject.SetActive(false);
-        panel.m_coinTemplate = coin.GameObject;
+        var coin = s_coin.Instantiate(coins.Transform);
+        coin.Name = "CoinTemplate";
+        coin.SetActive(false);
+        panel.m_coinTemplate = coin;
 
         var impacts = Ui.Node("Impacts", root);
         Ui.Stretch(impacts);
-        var spark = Ui.Node("Spark", impacts.Transform);
-        Ui.Place(spark, new Vector2(0.5f, 0.5f), new Vector2(10, 10), Vector2.Zero);
-        var stars = spark.AddComponent<ParticleSystem>();
-        stars.PlayOnAwake = false;
-        stars.UnscaledTime = true;
-        stars.Sprite = ShapeSprites.Star(48);
-        stars.StartColor = Color.Hex("#FFE27A");
-        stars.StartSize = new FloatRange(0.14f, 0.3f);
-        stars.EndSizeFactor = 0.2f;
-        stars.StartSpeed = new FloatRange(1.2f, 3f);
-        stars.SpreadAngle = 180f;
-        stars.StartLifetime = 0.45f;
-        stars.AngularVelocity = new FloatRange(-360f, 360f);
-        stars.MaxParticles = 40;
-        spark.AddComponent<AutoHide>().time = 0.5f;
+        var spark = s_spark.Instantiate(impacts.Transform);
         spark.SetActive(false);
         panel.m_impactTemplate = spark;
     }
