@@ -165,6 +165,7 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _input.OpenButtonEvents();
+        SetIcons(settings.Icons);
 
         _open = true;
         _targetFrameRate = settings.TargetFrameRate;
@@ -302,6 +303,38 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.CloseWindow();
         _x11?.Dispose();
         _open = false;
+    }
+
+    /// <summary>Hands every icon size to the window; the desktop picks the one it draws (GLFW copies the pixels).</summary>
+    private static void SetIcons(IReadOnlyList<DecodedImage> icons)
+    {
+        if (icons.Count == 0) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* first = images)
+            {
+                Raylib.SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (var handle in handles)
+                if (handle.IsAllocated) handle.Free();
+        }
     }
 
     /// <summary>Keeps a close request from the window (its close button, the window manager) once any poll saw it.</summary>

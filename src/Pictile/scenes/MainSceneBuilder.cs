@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Pictile.Screens.Common;
 
 /// <summary>Builds the scene "Main": the main canvas, the event system and the game controller.</summary>
 public static class MainSceneBuilder
@@ -16,12 +17,18 @@ public static class MainSceneBuilder
         ChapterPanelLayout.Build(canvas, vip: true);
         InChapterPanelLayout.Build(canvas);
         GoldUnlockPanelLayout.Build(canvas);
-        LevelUnlockPanelLayout.Build(canvas);
-        GoldCollectPanelLayout.Build(canvas);
-        GoldCollectPanel1Layout.Build(canvas);
         yield return 0.3f;
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        new GameObject("Keys").AddComponent<KeyRouter>();
+        yield return 0.4f;
+
+        LevelPanel1.Build(canvas).GameObject.SetActive(false);
+        OutOfLivesPanel.Build(canvas);
+        LevelUnlockPanelLayout.Build(canvas); // raised over the victory screen
+        MidMsgBuilder.Build(canvas);
+        GoldCollectPanelLayout.Build(canvas);
+        GoldCollectPanel1Layout.Build(canvas);
         yield return 0.6f;
 
         new GameObject("GameController").AddComponent<GameController>();
