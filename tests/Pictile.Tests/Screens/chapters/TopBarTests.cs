@@ -24,8 +24,10 @@ public class TopBarTests
 
         w.Data.StarChange(1);
         GameController.Instance!.UpdateLeaderBoardText();
-        // The first leader's level is larger than the player's 15 stars.
-        Assert.Equal(w.Data.GetTopThreePlayers()![0].level.ToString(), w.Find(Buttons + "/LeaderBoardBtn/CountBadge/Count").GetComponent<Text>()!.Content);
+        // The larger of the first leader's level and the player's stars; "???" while no leaders exist yet.
+        var leaders = w.Data.GetTopThreePlayers();
+        string expected = leaders is { Length: > 0 } ? Math.Max(leaders[0].level, 15).ToString() : "???";
+        Assert.Equal(expected, w.Find(Buttons + "/LeaderBoardBtn/CountBadge/Count").GetComponent<Text>()!.Content);
         w.Tap(Buttons + "/LeaderBoardBtn", settle: 30);
         Assert.False(w.Active(Buttons + "/LeaderBoardBtn/Lock"));
         Assert.Equal("Star ", w.Panel<VIPChapterPanel>().m_leaderBoardUnlockText!.Content[..5]);
