@@ -34,10 +34,12 @@ internal static class HeadlessFrames
 
             // Only the frame's own allocations count, not the benchmark's changes between frames.
             allocated = 0;
+            long drawnBefore = host.Runtime.FramesDrawn;
             int frames = settings.HeadlessMeasured;
             for (int i = 0; i < frames; i++) Frame();
             double bytes = allocated / (double)frames;
-            Console.WriteLine($"  {scene.Name,-32} {stats.Format()}  {bytes,7:0.#} B/frame  (after {warmup} warm-up frames)");
+            double drawn = (host.Runtime.FramesDrawn - drawnBefore) * 100.0 / frames;
+            Console.WriteLine($"  {scene.Name,-32} {stats.Format()}  {bytes,7:0.#} B/frame  {drawn,3:0}% of frames drawn  (after {warmup} warm-up frames)");
         }
         finally
         {

@@ -46,8 +46,11 @@ internal sealed class RawReplay : IDisposable
         }
     }
 
-    /// <summary>Draws the next recorded frame at 60 frames a second; returns the microseconds from the cleared frame to the swap.</summary>
-    public double Frame()
+    /// <summary>
+    /// Draws the next recorded frame at 60 frames a second. Returns the microseconds of the drawing calls
+    /// (from the cleared frame to the swap) and of the whole frame (the swap included).
+    /// </summary>
+    public (double issue, double whole) Frame()
     {
         long period = Stopwatch.Frequency / 60;
         while (_clock.ElapsedTicks < _nextFrame)
@@ -57,13 +60,14 @@ internal sealed class RawReplay : IDisposable
         }
         _nextFrame = Math.Max(_nextFrame + period, _clock.ElapsedTicks);
         var frame = _frames[_index++ % _frames.Length];
+        long begun = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(frame.Clear));
         long start = Stopwatch.GetTimestamp();
         Draw(frame);
         long end = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        return SteadyMeasure.Micros(start, end);
+        return (SteadyMeasure.Micros(start, end), SteadyMeasure.Micros(begun, Stopwatch.GetTimestamp()));
     }
 
     private void Draw(RecordedFrame frame)

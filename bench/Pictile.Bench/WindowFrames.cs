@@ -22,54 +22,55 @@ internal static class WindowFrames
             using var host = scene.Start(backend, BenchSettings.Width, BenchSettings.Height, dataDir);
             using var raw = new RawReplay(frames);
             int n = 0;
-            var toSwap = new List<double>();
-            // Frame start to the end of the drawing calls, less starting and clearing the frame (what the raw program's figure covers); the time on to
-            // the swap (finishing the off-screen game area and copying it into the window) is kept aside.
-            double Engine()
+            // The drawing calls: frame start to the end of the drawing calls, less starting and clearing the
+            // frame (where the driver may wait for the frame before), as the raw program's figure. The whole
+            // frame: frame start to the swap done (the software rasteriser finishing the frame included).
+            (double issue, double whole) Engine()
             {
                 scene.EachFrame?.Invoke(host, n++);
-                long presented = backend.PresentedFrames;
                 host.Runtime.RunFrame();
                 long now = Stopwatch.GetTimestamp();
-                bool drew = backend.PresentedFrames != presented;
-                toSwap.Add(SteadyMeasure.Micros(backend.FrameStartedAt, drew ? backend.PresentStartedAt : now));
-                // Starting and clearing the frame is left out on both sides: that is where the driver waits for the frame before.
-                return SteadyMeasure.Micros(backend.FrameStartedAt, drew ? backend.DrawingEndedAt - backend.DrawingBeginTicks : now);
+                return (SteadyMeasure.Micros(backend.FrameStartedAt, backend.DrawingEndedAt - backend.DrawingBeginTicks), SteadyMeasure.Micros(backend.FrameStartedAt, now));
             }
+            // Drawn every frame here, changed or not: these figures compare the cost of drawing the same elements.
+            host.Runtime.DrawEveryFrame = true;
             for (int i = 0; i < settings.WindowBlock; i++) Engine();
             Thread.Sleep(settings.SettleMilliseconds);
 
             var engineMedians = new List<double>();
             var rawMedians = new List<double>();
-            var engineSamples = new List<double>();
-            var rawSamples = new List<double>();
+            var engineSamples = new List<(double issue, double whole)>();
+            var rawSamples = new List<(double issue, double whole)>();
             int warmup = 0;
             while (warmup < settings.WindowMinWarmupPairs || (warmup < settings.WindowMaxWarmupPairs && !(Settled(engineMedians) && Settled(rawMedians))))
             {
-                engineMedians.Add(FrameStats.Of(Block(Engine, settings.WindowBlock)).Median);
-                rawMedians.Add(FrameStats.Of(Block(raw.Frame, settings.WindowBlock)).Median);
+                engineMedians.Add(FrameStats.Of(Block(Engine, settings.WindowBlock).Select(f => f.issue).ToList()).Median);
+                rawMedians.Add(FrameStats.Of(Block(raw.Frame, settings.WindowBlock).Select(f => f.issue).ToList()).Median);
                 warmup++;
             }
-            toSwap.Clear();
             for (int pair = 0; pair < settings.WindowMeasuredPairs; pair++)
             {
                 engineSamples.AddRange(Block(Engine, settings.WindowBlock));
                 rawSamples.AddRange(Block(raw.Frame, settings.WindowBlock));
             }
-            var es = FrameStats.Of(engineSamples);
-            var rs = FrameStats.Of(rawSamples);
+            var ei = FrameStats.Of(engineSamples.Select(f => f.issue).ToList());
+            var ew = FrameStats.Of(engineSamples.Select(f => f.whole).ToList());
+            var ri = FrameStats.Of(rawSamples.Select(f => f.issue).ToList());
+            var rw = FrameStats.Of(rawSamples.Select(f => f.whole).ToList());
             Console.WriteLine($"  {scene.Name}  ({frames[0].Count(DrawKind.Quads)} quad runs, {frames[0].Count(DrawKind.Glyph)} glyphs, {engineSamples.Count} frames each, {warmup} warm-up block pairs)");
-            Console.WriteLine($"    game        {es.Format()}");
-            Console.WriteLine($"    raw Raylib  {rs.Format()}");
-            Console.WriteLine($"    ratio       median {es.Median / rs.Median,5:0.00}x  p99 {es.P99 / rs.P99,5:0.00}x");
-            var ws = FrameStats.Of(toSwap);
-            Console.WriteLine($"    game, frame start to swap {ws.Format()}  (ratio to raw: median {ws.Median / rs.Median:0.00}x)");
+            Console.WriteLine($"    drawing calls  game        {ei.Format()}");
+            Console.WriteLine($"                   raw Raylib  {ri.Format()}");
+            Console.WriteLine($"                   ratio       median {ei.Median / ri.Median,5:0.00}x  p99 {ei.P99 / ri.P99,5:0.00}x");
+            Console.WriteLine($"    whole frame    game        {ew.Format()}");
+            Console.WriteLine($"                   raw Raylib  {rw.Format()}");
+            Console.WriteLine($"                   ratio       median {ew.Median / rw.Median,5:0.00}x  p99 {ew.P99 / rw.P99,5:0.00}x");
+            host.Runtime.DrawEveryFrame = false;
 
             if (measureCpu)
             {
                 double engineCpu = CpuShare(() => Engine(), settings.CpuSeconds);
                 double rawCpu = CpuShare(() => raw.Frame(), settings.CpuSeconds);
-                Console.WriteLine($"    CPU time per second at 60 fps: game {engineCpu,5:0.0} % of one core, raw Raylib {rawCpu,5:0.0} % (every thread of the process, the rasteriser's included)");
+                Console.WriteLine($"    CPU time per second at 60 fps: game {engineCpu,5:0.0} % of one core (drawing only what changed), raw Raylib {rawCpu,5:0.0} % (every thread of the process, the rasteriser's included)");
             }
         }
         finally
@@ -109,9 +110,9 @@ internal static class WindowFrames
         }
     }
 
-    private static List<double> Block(Func<double> frame, int count)
+    private static List<(double issue, double whole)> Block(Func<(double issue, double whole)> frame, int count)
     {
-        var samples = new List<double>(count);
+        var samples = new List<(double issue, double whole)>(count);
         for (int i = 0; i < count; i++) samples.Add(frame());
         return samples;
     }

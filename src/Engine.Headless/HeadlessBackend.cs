@@ -16,6 +16,8 @@ public sealed class HeadlessBackend : IBackend
     private readonly List<int> m_touchIds = new(InputFrame.MaxTouches);
     private Vector2 m_mouse;
     private string m_clipboard = "";
+    private readonly System.Diagnostics.Stopwatch m_realTime = new();
+    private long m_nextFrameTicks;
 
     public HeadlessBackend(int width = 1080, int height = 1920)
     {
@@ -32,6 +34,12 @@ public sealed class HeadlessBackend : IBackend
     public float Dpi => 96f;
 
     public float FixedStep { get; set; } = 1f / 60f;
+
+    /// <summary>
+    /// Holds each frame to <see cref="FixedStep"/> of real time (a run that nothing drives, which
+    /// would otherwise spin a core); off by default, so tests and scripts run as fast as they can.
+    /// </summary>
+    public bool PaceToRealTime { get; set; }
 
     public bool CloseRequested { get; set; }
 
@@ -60,6 +68,7 @@ public sealed class HeadlessBackend : IBackend
 
     public float BeginFrame(InputFrame input)
     {
+        if (PaceToRealTime) WaitForNextFrame();
         input.BeginFrame();
         // One queued step per frame, so a press and its release land on different frames.
         if (m_pending.Count > 0) m_pending.Dequeue()(input);
@@ -168,4 +177,16 @@ public sealed class HeadlessBackend : IBackend
     public void Idle() => m_pending.Enqueue(_ => { });
 
     public void Dispose() { }
+
+    private void WaitForNextFrame()
+    {
+        if (!m_realTime.IsRunning) m_realTime.Start();
+        long period = (long)(FixedStep * System.Diagnostics.Stopwatch.Frequency);
+        long now = m_realTime.ElapsedTicks;
+        if (m_nextFrameTicks > now) Thread.Sleep(TimeSpan.FromTicks((m_nextFrameTicks - now) * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
+        long start = m_realTime.ElapsedTicks;
+        m_nextFrameTicks += period;
+        // Far behind (a long frame): count afresh rather than rush frames to catch up.
+        if (m_nextFrameTicks < start) m_nextFrameTicks = start + period;
+    }
 }

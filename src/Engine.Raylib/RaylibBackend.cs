@@ -30,6 +30,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private LetterboxLayout _area = new(0, 0, 360, 640);
     private int _targetFrameRate;
     private long _presentedBeforeFrame;
+    private bool _focusLastFrame;
+
+    // While nothing changes, the last frame is shown again this often (an uncovered window is painted again).
+    private const int IdleRepaintsPerSecond = 4;
     private bool _open;
     private bool _disposed;
     private bool _closeRequested;
@@ -161,6 +165,7 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _input.OpenButtonEvents();
+        SetIcons(settings.Icons);
 
         _open = true;
         _targetFrameRate = settings.TargetFrameRate;
@@ -213,9 +218,18 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (!_open) return;
         if (_renderer.InFrame) _renderer.EndFrame();
-        // A frame the engine did not draw still has to present: that is where Raylib polls the
-        // window and holds the frame cap.
-        else if (_renderer.PresentedFrames == _presentedBeforeFrame) _renderer.PresentLastFrame();
+        else if (_renderer.PresentedFrames == _presentedBeforeFrame)
+        {
+            // Nothing changed, so nothing is drawn: the window keeps showing the last frame and only its
+            // events are read. The last frame is shown again after a resize or a focus change, and now and
+            // then, so that a window uncovered by another is painted again.
+            bool focus = Raylib.IsWindowFocused();
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (Raylib.IsWindowResized() || focus != _focusLastFrame || now - _renderer.PresentStartedAt > System.Diagnostics.Stopwatch.Frequency / IdleRepaintsPerSecond)
+                _renderer.PresentLastFrame();
+            else Raylib.PollInputEvents();
+        }
+        _focusLastFrame = Raylib.IsWindowFocused();
         _presentedBeforeFrame = _renderer.PresentedFrames;
     }
 
@@ -289,6 +303,38 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.CloseWindow();
         _x11?.Dispose();
         _open = false;
+    }
+
+    /// <summary>Hands every icon size to the window; the desktop picks the one it draws (GLFW copies the pixels).</summary>
+    private static void SetIcons(IReadOnlyList<DecodedImage> icons)
+    {
+        if (icons.Count == 0) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* first = images)
+            {
+                Raylib.SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (var handle in handles)
+                if (handle.IsAllocated) handle.Free();
+        }
     }
 
     /// <summary>Keeps a close request from the window (its close button, the window manager) once any poll saw it.</summary>

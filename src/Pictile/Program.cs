@@ -7,7 +7,7 @@ public static class Program
         if (options == null)
         {
             Console.Error.WriteLine("pictile: " + error);
-            Console.Error.WriteLine(GameOptions.Usage);
+            Console.Error.WriteLine(GameOptions.ShortUsage + " (--help tells more)");
             return GameHost.ExitBadUsage;
         }
         if (options.ShowHelp)
@@ -28,6 +28,13 @@ public static class Program
             host.Dispose();
             return GameHost.ExitBadUsage;
         }
+        if (options.ScriptPath == null && host.Headless is { } headless)
+        {
+            // Nothing will end the run but the user: hold it to real time instead of spinning a core.
+            headless.PaceToRealTime = true;
+            Engine.Log.Info("headless without a script: the game runs in real time until interrupted (Ctrl+C)");
+        }
+        using var signals = QuitSignals.Listen(host.Runtime);
         return host.Run();
     }
 }

@@ -71,6 +71,40 @@ public sealed class X11Client : IDisposable
         }
     }
 
+    /// <summary>
+    /// The icons the window offers the desktop (_NET_WM_ICON): size and ARGB pixels, rows top to bottom.
+    /// </summary>
+    public List<(int Width, int Height, uint[] Argb)> Icons(ulong window)
+    {
+        const long XaCardinal = 6;
+        var icons = new List<(int, int, uint[])>();
+        IntPtr atom = XInternAtom(m_display, "_NET_WM_ICON", false);
+        int status = XGetWindowProperty(m_display, (IntPtr)window, atom, 0, 1 << 20, false, (IntPtr)XaCardinal,
+            out _, out int format, out ulong items, out _, out IntPtr data);
+        if (status != 0 || data == IntPtr.Zero) return icons;
+        try
+        {
+            if (format != 32) return icons;
+            // Format 32 comes as C longs: width, height, then width x height pixels, icon after icon.
+            long at = 0;
+            while (at + 2 <= (long)items)
+            {
+                int width = (int)Marshal.ReadInt64(data, (int)(at * 8)), height = (int)Marshal.ReadInt64(data, (int)((at + 1) * 8));
+                at += 2;
+                if (width <= 0 || height <= 0 || at + (long)width * height > (long)items) break;
+                var pixels = new uint[width * height];
+                for (int i = 0; i < pixels.Length; i++) pixels[i] = (uint)Marshal.ReadInt64(data, (int)((at + i) * 8));
+                at += pixels.Length;
+                icons.Add((width, height, pixels));
+            }
+            return icons;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    }
+
     public void Dispose() => XCloseDisplay(m_display);
 
     private ulong Find(ulong window, IntPtr pidAtom, int pid)

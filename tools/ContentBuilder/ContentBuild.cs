@@ -15,11 +15,13 @@ public sealed class ContentBuild(BuildOptions options)
     public const string ChapterArtLook = "chapter-2";
     public const string ProfileLook = "profile-1";
     public const string UiIconLook = "ui-icon-1";
+    public const string WindowIconLook = "window-icon-1";
 
     public const string AddressableLevels = "src/Pictile/Assets/Addressable/Levels/MainLevels";
     public const string ResourceLevels = TableBuilder.ResourcesDir + "/Levels/MainLevels";
     public const string ManifestFile = "content/build-manifest.json";
     public const string FontFile = "src/Pictile/Assets/Fonts/Fredoka_600SemiBold.ttf";
+    public const string BoldFontFile = "src/Pictile/Assets/Fonts/Fredoka_700Bold.ttf";
     public const string LicenseFile = "src/Pictile/Assets/Licenses/fluentui-emoji-LICENSE";
 
     private readonly Dictionary<string, string> m_svgHashes = new(StringComparer.Ordinal);
@@ -55,6 +57,7 @@ public sealed class ContentBuild(BuildOptions options)
         RenderChapterArt(chapters, icons, output, fontHash);
         RenderProfileArt(icons, output);
         RenderUiIcons(icons, output);
+        RenderWindowIcons(output);
         output.WriteContent(LicenseFile, File.ReadAllBytes(icons.LicensePath));
         new TableBuilder(tablesDir, output).BuildAll(chapters);
 
@@ -201,6 +204,19 @@ public sealed class ContentBuild(BuildOptions options)
         var art = new UiIconRenderer(library);
         foreach (var (key, icon) in UiIconRenderer.Icons)
             WriteRendered(output, $"{TableBuilder.ResourcesDir}/{UiIconRenderer.Folder}/{key}.png", OutputTree.Hash(UiIconLook, icon, SvgHash(icons, icon)), () => art.Render(icon), png: true);
+    }
+
+    private void RenderWindowIcons(OutputTree output)
+    {
+        string fontPath = Path.Combine(options.RepoRoot, BoldFontFile);
+        string fontHash = FileHash(fontPath);
+        using var typeface = SKTypeface.FromFile(fontPath);
+        var art = new WindowIconRenderer(typeface);
+        foreach (int size in WindowIconRenderer.Sizes)
+        {
+            string hash = OutputTree.Hash(WindowIconLook, WindowIconRenderer.Letter, size.ToString(System.Globalization.CultureInfo.InvariantCulture), fontHash);
+            WriteRendered(output, $"{WindowIconRenderer.Folder}/{WindowIconRenderer.FileName(size)}", hash, () => art.Render(size), png: true);
+        }
     }
 
     private void WriteContactSheets(IReadOnlyList<(ChapterRow Row, ChapterSource Chapter)> chapters, string root, string dir)

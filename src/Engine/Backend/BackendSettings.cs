@@ -17,6 +17,9 @@ public sealed class BackendSettings
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The window's icon at the sizes desktops pick from (RGBA8); empty leaves the system's.</summary>
+    public IReadOnlyList<DecodedImage> Icons { get; set; } = [];
+
     /// <summary>Colour of the bars around the 9:16 area.</summary>
     public Color LetterboxColor { get; set; } = Color.FromBytes(24, 18, 40);
 }

@@ -319,6 +319,7 @@ public sealed class RectTransform : Component
         if (m_parent == null)
         {
             GameObject.m_scene?.MoveRoot(GameObject, index);
+            Runtime.RequestRedraw();
             return;
         }
         var list = m_parent.m_children;
@@ -468,6 +469,7 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void QueueLayout(bool ownLayout)
     {
+        Runtime.s_redraw = true;
         // Where an object sits is read by nothing but the layout group that places it.
         if (!ownLayout && (m_parent == null || !m_parent.GameObject.HasLayoutGroup)) return;
         LayoutChanges++;
@@ -480,6 +482,7 @@ public sealed class RectTransform : Component
     internal void MarkDirty()
     {
         Version++;
+        Runtime.s_redraw = true;
         if (m_dirty) return;
         m_dirty = true;
         for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Backend;
 
 namespace Engine;
@@ -5,6 +6,23 @@ namespace Engine;
 public sealed partial class Runtime
 {
     private const int MaxFixedStepsPerFrame = 8;
+
+    // Something that is drawn changed since the last drawn frame.
+    internal static bool s_redraw = true;
+    private int m_drawnWidth = -1, m_drawnHeight = -1;
+
+    /// <summary>
+    /// Asks for the next frame to be drawn. Every setter that changes what is drawn calls it (placements,
+    /// colours, texts, pictures, shown and hidden objects, new or removed components); code that changes
+    /// what is drawn by other means calls it too.
+    /// </summary>
+    public static void RequestRedraw() => s_redraw = true;
+
+    /// <summary>Draws every frame, changed or not (the benchmark compares both ways).</summary>
+    public bool DrawEveryFrame { get; set; }
+
+    /// <summary>Frames drawn so far; frames in which nothing changed are not drawn (the window keeps the last one).</summary>
+    public long FramesDrawn { get; private set; }
 
     /// <summary>Runs frames until <see cref="Quit"/> or the window closes; returns the exit code.</summary>
     public int Run()
@@ -47,8 +65,12 @@ public sealed partial class Runtime
         RunUpdates(1);
         Invoke(AfterLateUpdate);
 
-        if (backend != null)
+        if (backend != null && NeedsDrawing(backend))
         {
+            s_redraw = false;
+            FramesDrawn++;
+            m_drawnWidth = backend.ScreenWidth;
+            m_drawnHeight = backend.ScreenHeight;
             var renderer = backend.Renderer;
             renderer.BeginFrame(ClearColor);
             for (int i = 0; i < Render.Count; i++)
@@ -63,6 +85,9 @@ public sealed partial class Runtime
                 }
             }
             renderer.EndFrame();
+        }
+        if (backend != null)
+        {
             backend.EndFrame();
             backend.Audio.Update();
         }
@@ -71,6 +96,37 @@ public sealed partial class Runtime
         ProcessDestroyQueue();
         CompactBehaviours();
         Invoke(FrameEnded);
+    }
+
+    /// <summary>
+    /// A frame is drawn when something drawn changed, input arrived (it may light up what the pointer is
+    /// over), the game area changed size, or a routine waits for the end of the frame.
+    /// </summary>
+    private bool NeedsDrawing(IBackend backend)
+    {
+        bool input = InputArrived(InputFrame);
+        return s_redraw || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
+            || Routines.HasEndOfFrameWaits;
+    }
+
+    private Vector2 m_lastMouse = new(float.NaN, float.NaN);
+
+    private bool InputArrived(InputFrame input)
+    {
+        bool arrived = input.MousePosition != m_lastMouse || input.WheelDelta != 0 || input.TypedText.Count > 0 || input.TouchCount > 0;
+        m_lastMouse = input.MousePosition;
+        if (arrived) return true;
+        for (int i = 0; i < InputFrame.MouseButtonCount; i++)
+        {
+            if (input.MousePressed[i] || input.MouseReleased[i]) return true;
+        }
+        var pressed = input.KeyPressed;
+        var released = input.KeyReleased;
+        for (int i = 0; i < pressed.Length; i++)
+        {
+            if (pressed[i] || released[i]) return true;
+        }
+        return false;
     }
 
     private static void Invoke(List<Action> actions)

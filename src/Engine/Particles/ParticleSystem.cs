@@ -238,6 +238,8 @@ public sealed class ParticleSystem : Behaviour
     {
         Simulate(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
         if (m_autoPlay) Play();
+        // Live particles move every frame.
+        if (m_count > 0) Runtime.RequestRedraw();
     }
 
     /// <summary>Ages and moves the particles by <paramref name="delta"/> seconds, then emits what the rate asks for.</summary>

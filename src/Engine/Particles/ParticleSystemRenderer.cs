@@ -23,7 +23,11 @@ public sealed class ParticleSystemRenderer : Graphic
     public Sprite? Sprite
     {
         get => m_sprite;
-        set => m_sprite = value;
+        set
+        {
+            m_sprite = value;
+            Runtime.RequestRedraw();
+        }
     }
 
     public override Texture2D? MainTexture => m_sprite?.Texture;

@@ -51,6 +51,7 @@ public sealed class Texture2D
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        Runtime.RequestRedraw();
         if (m_native != null) m_owner?.DestroyTexture(m_native);
         m_native = null;
         Pixels = null;

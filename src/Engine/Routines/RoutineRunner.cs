@@ -73,6 +73,19 @@ public sealed class RoutineRunner
         m_running.RemoveAll(s_isFinished);
     }
 
+    /// <summary>True while a routine waits for the end of the frame (it may read what the frame drew, so the frame is drawn).</summary>
+    internal bool HasEndOfFrameWaits
+    {
+        get
+        {
+            for (int i = 0; i < m_running.Count; i++)
+            {
+                if (m_running[i] is { IsFinished: false, m_endOfFrame: true }) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Resumes the routines waiting for the end of the frame.</summary>
     internal void ResumeEndOfFrame()
     {

@@ -9,7 +9,13 @@ public sealed class CanvasGroup : Behaviour
     public float Alpha
     {
         get => m_alpha;
-        set => m_alpha = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            float alpha = Math.Clamp(value, 0f, 1f);
+            if (alpha == m_alpha) return;
+            m_alpha = alpha;
+            Runtime.RequestRedraw();
+        }
     }
 
     /// <summary>When false, buttons and other controls below ignore input (they still block hits).</summary>
@@ -19,7 +25,7 @@ public sealed class CanvasGroup : Behaviour
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Ignore groups further up.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get; set { field = value; Runtime.RequestRedraw(); } }
 
     /// <summary>True when every active group on the way up allows interaction.</summary>
     public static bool AllowsInteraction(GameObject go)

@@ -38,7 +38,11 @@ public abstract class Graphic : Behaviour
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     /// <summary>Rebuild the quads before the next draw.</summary>
-    public void SetVerticesDirty() => m_meshDirty = true;
+    public void SetVerticesDirty()
+    {
+        m_meshDirty = true;
+        Runtime.s_redraw = true;
+    }
 
     protected abstract void OnPopulateMesh(VertexHelper vh);
 

@@ -18,6 +18,7 @@ public sealed class Material
     {
         m_floats[name] = value;
         Version++;
+        Runtime.RequestRedraw();
     }
 
     public float GetFloat(string name, float fallback = 0f) => m_floats.TryGetValue(name, out var v) ? v : fallback;
@@ -28,6 +29,7 @@ public sealed class Material
     {
         m_vectors[name] = value;
         Version++;
+        Runtime.RequestRedraw();
     }
 
     public Vector4 GetVector(string name) => m_vectors.TryGetValue(name, out var v) ? v : default;
@@ -36,6 +38,7 @@ public sealed class Material
     {
         m_textures[name] = texture;
         Version++;
+        Runtime.RequestRedraw();
     }
 
     public Texture2D? GetTexture(string name) => m_textures.TryGetValue(name, out var t) ? t : null;

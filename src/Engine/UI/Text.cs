@@ -65,16 +65,16 @@ public class Text : Graphic, ILayoutElement
     public int MaxSize { get => m_maxSize; set { m_maxSize = value; MarkLayoutDirty(); } }
 
     /// <summary>Outline colour; transparent means no outline.</summary>
-    public Color OutlineColor { get; set; } = Color.clear;
+    public Color OutlineColor { get; set { field = value; Runtime.RequestRedraw(); } } = Color.clear;
 
     /// <summary>Outline thickness in UI units.</summary>
-    public float OutlineWidth { get; set; } = 3f;
+    public float OutlineWidth { get; set { field = value; Runtime.RequestRedraw(); } } = 3f;
 
     /// <summary>Shadow colour; transparent means no shadow.</summary>
-    public Color ShadowColor { get; set; } = Color.clear;
+    public Color ShadowColor { get; set { field = value; Runtime.RequestRedraw(); } } = Color.clear;
 
     /// <summary>Shadow offset in UI units (y up).</summary>
-    public Vector2 ShadowOffset { get; set; } = new(0, -4);
+    public Vector2 ShadowOffset { get; set { field = value; Runtime.RequestRedraw(); } } = new(0, -4);
 
     /// <summary>Width the text wants on one line, in UI units.</summary>
     public float PreferredWidth

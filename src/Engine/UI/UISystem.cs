@@ -49,16 +49,18 @@ public sealed class UISystem
         if (m_canvases.Contains(canvas)) return;
         canvas.m_registrationIndex = m_registrations++;
         canvas.m_listed = true;
+        Runtime.RequestRedraw();
         m_canvases.Add(canvas);
     }
 
     internal void RemoveCanvas(Canvas canvas)
     {
         canvas.m_listed = false;
+        Runtime.RequestRedraw();
         m_canvases.Remove(canvas);
     }
 
-    internal void MarkOrderDirty() { }
+    internal void MarkOrderDirty() => Runtime.RequestRedraw();
 
     internal UIVertex[] GrowScratch(int needed)
     {

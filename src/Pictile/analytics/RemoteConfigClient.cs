@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Engine;
@@ -7,6 +8,8 @@ using Engine;
 /// game sets, the optional file remote-config.json in the data folder (read when the client is made),
 /// and values fetched from the address of <see cref="AnalyticsSettings.remoteConfigAddress"/> once
 /// activated. With no address a fetch succeeds with nothing new; a failed fetch changes nothing.
+/// Callers share one request: a fetch asked for while one is under way, or within
+/// <see cref="MinimumFetchInterval"/> of the last one's start, gets that one's outcome instead of a new GET.
 /// </summary>
 public sealed class RemoteConfigClient
 {
@@ -20,6 +23,11 @@ public sealed class RemoteConfigClient
     private readonly Dictionary<string, string> m_defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? m_fetched;
+    private Task? m_lastFetch;
+    private long m_lastFetchStarted;
+
+    /// <summary>Least time between two requests to the address (the game and its analytics both ask at start).</summary>
+    public static TimeSpan MinimumFetchInterval { get; set; } = TimeSpan.FromMinutes(30);
 
     static RemoteConfigClient() => StaticReset.Register(() =>
     {
@@ -81,13 +89,19 @@ public sealed class RemoteConfigClient
     public Task FetchAsync()
     {
         if (string.IsNullOrWhiteSpace(FetchAddress)) return Task.CompletedTask;
-        return Task.Run(async () =>
+        lock (m_gate)
         {
-            using var http = new HttpClient { Timeout = FetchTimeout };
-            string body = await http.GetStringAsync(FetchAddress).ConfigureAwait(false);
-            var fetched = ParseValues(body);
-            lock (m_gate) m_fetched = fetched;
-        });
+            if (m_lastFetch != null && (!m_lastFetch.IsCompleted || Stopwatch.GetElapsedTime(m_lastFetchStarted) < MinimumFetchInterval))
+                return m_lastFetch;
+            m_lastFetchStarted = Stopwatch.GetTimestamp();
+            return m_lastFetch = Task.Run(async () =>
+            {
+                using var http = new HttpClient { Timeout = FetchTimeout };
+                string body = await http.GetStringAsync(FetchAddress).ConfigureAwait(false);
+                var fetched = ParseValues(body);
+                lock (m_gate) m_fetched = fetched;
+            });
+        }
     }
 
     /// <summary>Makes the last fetched values active; true when there were any.</summary>

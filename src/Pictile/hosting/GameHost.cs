@@ -96,6 +96,7 @@ public sealed class GameHost : IDisposable
     private static bool OpenBackend(IBackend backend, GameOptions options, out string error)
     {
         var settings = new BackendSettings { Title = "Pictile", Width = options.Width, Height = options.Height };
+        if (!backend.IsHeadless) settings.Icons = WindowIcons.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Icon"));
         if (backend.Open(settings, out error)) return true;
         backend.Dispose();
         return false;

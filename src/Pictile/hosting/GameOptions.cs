@@ -15,8 +15,26 @@ public sealed class GameOptions
     public string? InstallReferrer { get; set; }
     public string? OpenUrl { get; set; }
 
+    public const int MinSizeWidth = 90, MinSizeHeight = 160, MaxSizeSide = 8192;
+
+    public const string ShortUsage =
+        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery]\n"
+        + "              [--install-referrer TEXT] [--open-url URL] [--help]";
+
     public const string Usage =
-        "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery] [--install-referrer TEXT] [--open-url URL]";
+        ShortUsage + "\n"
+        + "  --headless         run without a window (until interrupted, or to the script's end)\n"
+        + "  --data-dir DIR     keep progress, log and settings in DIR\n"
+        + "  --clock ISO-TIME   start the wall clock there, e.g. 2026-12-23T09:30:00\n"
+        + "  --seed N           fix the random generator\n"
+        + "  --script FILE      run a script of commands from the first frame\n"
+        + "  --size WxH         the window's size (headless: the game area), 90x160 to 8192x8192;\n"
+        + "                     a window is at least 360x640 and at most what fits the screen\n"
+        + "  --gallery          open the widget gallery instead of the game\n"
+        + "  --install-referrer TEXT   the install referrer the attribution reports use\n"
+        + "  --open-url URL     open the game with a link (pictile:, https: or http:)\n"
+        + "  --help, -h         print this and exit\n"
+        + "Quit by closing the window, or with Ctrl+C in the terminal.";
 
     /// <summary>Parses the arguments; returns null with a one-line reason when they are wrong.</summary>
     public static GameOptions? Parse(string[] args, out string error)
@@ -67,9 +85,9 @@ public sealed class GameOptions
                     if (parts is not { Length: 2 }
                         || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < 90 || h < 160 || w > 8192 || h > 8192)
+                        || w < MinSizeWidth || h < MinSizeHeight || w > MaxSizeSide || h > MaxSizeSide)
                     {
-                        error = "--size needs WIDTHxHEIGHT, such as 1080x1920";
+                        error = $"--size needs WIDTHxHEIGHT from {MinSizeWidth}x{MinSizeHeight} to {MaxSizeSide}x{MaxSizeSide}, such as 540x960";
                         return null;
                     }
                     o.Width = w;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Pictile.Screens.Common;
 
 /// <summary>Builds the scene "Main": the main canvas, the event system and the game controller.</summary>
 public static class MainSceneBuilder
@@ -20,6 +21,12 @@ public static class MainSceneBuilder
         yield return 0.3f;
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        new GameObject("Keys").AddComponent<KeyRouter>();
+        yield return 0.4f;
+
+        LevelPanel1.Build(canvas).GameObject.SetActive(false);
+        OutOfLivesPanel.Build(canvas);
+        MidMsgBuilder.Build(canvas);
         yield return 0.6f;
 
         new GameObject("GameController").AddComponent<GameController>();

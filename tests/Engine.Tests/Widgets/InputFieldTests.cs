@@ -231,4 +231,62 @@ public sealed class InputFieldTests
         Assert.False(box.Field.IsFocused);
         Assert.Equal(new[] { "Bo" }, box.Ended);
     }
+
+    private const string Coder = "\U0001F469\u200D\U0001F4BB"; // woman technologist: three code points, one character
+    private const string Thumb = "\U0001F44D\U0001F3FD";        // thumbs up with a skin tone
+    private const string Accented = "e\u0301";                  // e and a combining acute
+
+    public static TheoryData<string, string, string> ElementCases => new()
+    {
+        // what is typed (| = Backspace, < = Left, > = Delete), the limit-20 box's text after, the caret's element count
+        { new string('a', 19) + Coder, new string('a', 19) + Coder, "20" },
+        { new string('a', 19) + "\U0001F600b", new string('a', 19) + "\U0001F600", "20" },
+        { "x" + Thumb + "|", "x", "1" },
+        { "x" + Coder + "y<|", "xy", "1" },
+        { "x" + Accented + "y<<>", "xy", "1" },
+        { Thumb + Accented + "<<" + "z", "z" + Thumb + Accented, "1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ElementCases))]
+    public void The_limit_the_caret_and_deleting_count_whole_characters(string keys, string expected, string caretElements)
+    {
+        using var box = new Box();
+        box.Field.CharacterLimit = 20;
+        box.Focus();
+        var typed = new System.Text.StringBuilder();
+        void Flush()
+        {
+            if (typed.Length == 0) return;
+            box.Type(typed.ToString());
+            typed.Clear();
+        }
+        foreach (var rune in keys.EnumerateRunes())
+        {
+            switch (rune.Value)
+            {
+                case '|': Flush(); box.Key(KeyCode.Backspace); break;
+                case '<': Flush(); box.Key(KeyCode.Left); break;
+                case '>': Flush(); box.Key(KeyCode.Delete); break;
+                default: typed.Append(rune.ToString()); break;
+            }
+        }
+        Flush();
+
+        Assert.Equal(expected, box.Field.Text);
+        int caret = box.Field.CaretPosition;
+        Assert.Equal(int.Parse(caretElements), new System.Globalization.StringInfo(box.Field.Text[..caret]).LengthInTextElements);
+        Assert.DoesNotContain('\uFFFD', box.Label.Content);
+    }
+
+    [Fact]
+    public void Text_set_past_the_limit_keeps_whole_characters()
+    {
+        using var box = new Box();
+        box.Field.CharacterLimit = 3;
+        box.Field.Text = "ab" + Coder + "cd";
+        Assert.Equal("ab" + Coder, box.Field.Text);
+        box.Field.CaretPosition = 3; // inside the emoji
+        Assert.Equal(2, box.Field.CaretPosition);
+    }
 }

@@ -89,4 +89,50 @@ public class RemoteConfigTests : IDisposable
         Assert.False(controller.IsRemoteConfigFetched());
         Assert.Equal(PackagedMode, FirebaseManager.GetRemoteConfigValue("mode", true));
     }
+
+    [Fact]
+    public void The_game_and_its_analytics_share_one_request_per_start()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        using var server = new System.Net.HttpListener();
+        server.Prefixes.Add($"http://127.0.0.1:{port}/");
+        server.Start();
+        int gets = 0;
+        var serving = Task.Run(async () =>
+        {
+            while (server.IsListening)
+            {
+                System.Net.HttpListenerContext context;
+                try
+                {
+                    context = await server.GetContextAsync();
+                }
+                catch (Exception e) when (e is System.Net.HttpListenerException or ObjectDisposedException)
+                {
+                    return;
+                }
+                if (context.Request.HttpMethod == "GET") Interlocked.Increment(ref gets);
+                var body = System.Text.Encoding.UTF8.GetBytes("{\"mode\": \"fresh\"}");
+                context.Response.ContentType = "application/json";
+                await context.Response.OutputStream.WriteAsync(body);
+                context.Response.Close();
+            }
+        });
+        AnalyticsSettings.Current = new AnalyticsSettings { remoteConfigAddress = $"http://127.0.0.1:{port}/config" };
+
+        var controller = StartController();
+        m_world.RunUntil(controller.IsRemoteConfigFetched);
+        m_world.RunUntilLogged("Remote Config activated successfully");
+        for (int i = 0; i < 30; i++) m_world.Runtime.RunFrame();
+
+        Assert.Equal(1, Volatile.Read(ref gets));
+        Assert.Equal("fresh", controller.GetValue<string>("mode"));
+        server.Stop();
+        serving.Wait(TimeSpan.FromSeconds(5));
+    }
 }

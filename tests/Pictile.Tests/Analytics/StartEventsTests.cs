@@ -26,7 +26,8 @@ public sealed class StartEventsTests
 
         using var db = new SqliteConnection($"Data Source={Path.Combine(game.DataDir, "analytics.db")};Pooling=False");
         db.Open();
-        Assert.Equal(new[] { "social start" }, Rows(db, "SELECT channel || ' ' || name FROM events ORDER BY id"));
+        // A new player lands on level 1, which reports its start.
+        Assert.Equal(new[] { "social start", "firebase game_start" }, Rows(db, "SELECT channel || ' ' || name FROM events ORDER BY id"));
         Assert.Equal(new[] { "ram_size=" + SystemInfo.SystemMemorySize }, Rows(db, "SELECT name || '=' || value FROM user_properties ORDER BY name"));
     }
 

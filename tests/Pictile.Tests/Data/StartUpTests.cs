@@ -30,6 +30,8 @@ public class StartUpTests
         "FIRST_OPEN", "SettingsData",
         // The first chapter and the three VIP chapters are opened at start and store their state.
         "MAIN_LEVEL_OVER_COUNT_market", "MAIN_LEVEL_OVER_COUNT_wild", "MAIN_LEVEL_OVER_COUNT_fantasy", "MAIN_LEVEL_OVER_COUNT_party",
+        // A new player lands on level 1: its puzzle, its lives and the first slide-in are stored.
+        "Level1State_1_1", "HealthState_1_1", "FIRST_OPENLEVEL",
     };
 
     private static Dictionary<string, PrefValueCopy> Start(string clock, Dictionary<string, PrefValueCopy>? stored = null)

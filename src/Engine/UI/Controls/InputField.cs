@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine.Text;
@@ -7,6 +8,8 @@ namespace Engine.UI;
 /// <summary>
 /// A one-line text box: a click focuses it, typing inserts at the blinking caret (up to a character
 /// limit), Backspace, Delete, arrows, Home and End edit, Ctrl+V pastes, Enter or Escape ends editing.
+/// Characters are text elements (what a reader sees as one: a letter with its accents, an emoji with
+/// its joiners and modifiers), so the limit, the caret and deleting never split one.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
@@ -23,7 +26,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
 
-    /// <summary>0 means no limit.</summary>
+    /// <summary>Most text elements the box holds; 0 means no limit.</summary>
     public int CharacterLimit { get; set; }
 
     public bool ReadOnly { get; set; }
@@ -38,10 +41,11 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     public bool IsFocused => m_focused;
 
+    /// <summary>The caret as an index into <see cref="Text"/>; a value inside a text element moves to its start.</summary>
     public int CaretPosition
     {
         get => m_caret;
-        set => m_caret = Math.Clamp(value, 0, m_value.Length);
+        set => m_caret = ElementStartAtOrBefore(m_cached, Math.Clamp(value, 0, m_cached.Length));
     }
 
     public string Text
@@ -54,7 +58,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     private void SetText(string value, bool notify)
     {
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0) value = FirstElements(value, CharacterLimit);
         if (value == m_cached)
         {
             Refresh();
@@ -62,7 +66,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         }
         m_value.Clear().Append(value);
         m_cached = value;
-        m_caret = Math.Min(m_caret, m_value.Length);
+        m_caret = ElementStartAtOrBefore(m_cached, Math.Min(m_caret, m_value.Length));
         Refresh();
         if (notify) OnValueChanged.Invoke(m_cached);
     }
@@ -115,21 +119,23 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             EndEdit();
             return;
         }
-        if (Input.GetKeyDownOrRepeat(KeyCode.Left)) Move(-1);
-        if (Input.GetKeyDownOrRepeat(KeyCode.Right)) Move(1);
-        if (Input.GetKeyDown(KeyCode.Home)) Move(-m_value.Length);
-        if (Input.GetKeyDown(KeyCode.End)) Move(m_value.Length);
+        if (Input.GetKeyDownOrRepeat(KeyCode.Left)) MoveTo(PreviousElementStart(m_cached, m_caret));
+        if (Input.GetKeyDownOrRepeat(KeyCode.Right)) MoveTo(NextElementStart(m_cached, m_caret));
+        if (Input.GetKeyDown(KeyCode.Home)) MoveTo(0);
+        if (Input.GetKeyDown(KeyCode.End)) MoveTo(m_cached.Length);
         if (!ReadOnly)
         {
             if (Input.GetKeyDownOrRepeat(KeyCode.Backspace) && m_caret > 0)
             {
-                m_value.Remove(--m_caret, 1);
-                changed = true;
+                int start = PreviousElementStart(m_cached, m_caret);
+                m_value.Remove(start, m_caret - start);
+                m_caret = start;
+                changed = Commit();
             }
-            if (Input.GetKeyDownOrRepeat(KeyCode.Delete) && m_caret < m_value.Length)
+            if (Input.GetKeyDownOrRepeat(KeyCode.Delete) && m_caret < m_cached.Length)
             {
-                m_value.Remove(m_caret, 1);
-                changed = true;
+                m_value.Remove(m_caret, NextElementStart(m_cached, m_caret) - m_caret);
+                changed = Commit();
             }
             if (ctrl && Input.GetKeyDown(KeyCode.V))
             {
@@ -142,7 +148,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
                 for (int i = 0; i < typed.Count; i++)
                 {
                     int cp = typed[i];
-                    if (cp < 32 || cp == 127) continue;
+                    if (cp < 32 || cp == 127 || !Rune.IsValid(cp)) continue;
                     changed |= Insert(char.ConvertFromUtf32(cp));
                 }
             }
@@ -150,7 +156,6 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (ctrl && Input.GetKeyDown(KeyCode.C)) Runtime.Current.Backend?.SetClipboardText(m_cached);
         if (changed)
         {
-            m_cached = m_value.ToString();
             m_blinkStart = Time.UnscaledElapsed;
             Refresh();
             OnValueChanged.Invoke(m_cached);
@@ -158,23 +163,86 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         UpdateCaret();
     }
 
-    private void Move(int by)
+    private void MoveTo(int caret)
     {
-        m_caret = Math.Clamp(m_caret + by, 0, m_value.Length);
+        m_caret = caret;
         m_blinkStart = Time.UnscaledElapsed;
     }
 
+    /// <summary>Takes the edited text as the value; true when it differs from before.</summary>
+    private bool Commit()
+    {
+        string before = m_cached;
+        m_cached = m_value.ToString();
+        return m_cached != before;
+    }
+
+    /// <summary>
+    /// Inserts at the caret what fits under the limit. Code points go in one at a time, so one that joins the
+    /// element before it (an accent, a joiner, a skin tone) does not count as a new character.
+    /// </summary>
     private bool Insert(string s)
     {
         bool any = false;
-        foreach (char ch in s)
+        for (int i = 0; i < s.Length; i += char.IsSurrogatePair(s, i) ? 2 : 1)
         {
+            char ch = s[i];
             if (ch == '\r' || ch == '\n' || ch == '\t') continue;
-            if (CharacterLimit > 0 && m_value.Length >= CharacterLimit) break;
-            m_value.Insert(m_caret++, ch);
+            if (char.IsSurrogate(ch) && !char.IsSurrogatePair(s, i)) continue; // half a character
+            int length = char.IsSurrogatePair(s, i) ? 2 : 1;
+            m_value.Insert(m_caret, s.AsSpan(i, length));
+            string candidate = m_value.ToString();
+            if (CharacterLimit > 0 && new StringInfo(candidate).LengthInTextElements > CharacterLimit)
+            {
+                m_value.Remove(m_caret, length);
+                break;
+            }
+            m_caret += length;
+            m_cached = candidate;
             any = true;
         }
+        // The caret stays at the end of what was typed, which may now end inside a longer element.
+        m_caret = NextElementStartAtOrAfter(m_cached, m_caret);
         return any;
+    }
+
+    private static string FirstElements(string text, int count)
+    {
+        var info = new StringInfo(text);
+        return info.LengthInTextElements <= count ? text : info.SubstringByTextElements(0, count);
+    }
+
+    private static int PreviousElementStart(string text, int index)
+    {
+        int start = 0;
+        for (int i = 0; i < index;)
+        {
+            start = i;
+            i += StringInfo.GetNextTextElementLength(text, i);
+        }
+        return start;
+    }
+
+    private static int NextElementStart(string text, int index) =>
+        index >= text.Length ? text.Length : index + StringInfo.GetNextTextElementLength(text, index);
+
+    private static int ElementStartAtOrBefore(string text, int index)
+    {
+        int i = 0;
+        while (i < text.Length)
+        {
+            int next = i + StringInfo.GetNextTextElementLength(text, i);
+            if (next > index) return i;
+            i = next;
+        }
+        return text.Length;
+    }
+
+    private static int NextElementStartAtOrAfter(string text, int index)
+    {
+        int i = 0;
+        while (i < index && i < text.Length) i += StringInfo.GetNextTextElementLength(text, i);
+        return Math.Min(i, text.Length);
     }
 
     private void Refresh()

@@ -34,6 +34,9 @@ public class InChapterPanel : PanelBase, IKeyTarget
     {
         base.Show(show);
         if (!show) return;
+        // A chapter opens with nothing focused; the first arrow picks its first level.
+        TileAt(m_focus)?.SetFocused(false);
+        m_focus = -1;
         RefreshGold();
         RefreshStar();
         UpdateState();

@@ -12,7 +12,7 @@ public sealed class KeyRouter : Behaviour
     private static readonly List<IKeyTarget> s_targets = new();
     private static readonly KeyCode[] s_keys =
     {
-        KeyCode.Escape, KeyCode.Enter, KeyCode.Backspace, KeyCode.Delete, KeyCode.Tab,
+        KeyCode.Escape, KeyCode.Enter, KeyCode.Backspace, KeyCode.Delete, KeyCode.Tab, KeyCode.Space,
         KeyCode.Left, KeyCode.Right, KeyCode.Up, KeyCode.Down,
         KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4,
     };
