@@ -309,6 +309,8 @@ public sealed class UISystem
     /// </summary>
     public static Vector2? ScreenToLocal(RectTransform t, Vector2 screen, Canvas canvas)
     {
+        // An object scaled to nothing covers nothing (its matrix has no inverse to map the point with).
+        if (MathF.Abs(t.LocalToWorldMatrix.GetDeterminant()) < 1e-20f) return null;
         float ppw = canvas.PixelsPerWorldUnit;
         var world = new Vector3((screen.X - Screen.Width * 0.5f) / ppw, (screen.Y - Screen.Height * 0.5f) / ppw, 0);
         var inv = t.WorldToLocalMatrix;

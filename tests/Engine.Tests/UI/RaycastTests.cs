@@ -19,6 +19,7 @@ public sealed class RaycastTests
         { "top one on a lower sorting canvas", "Under" },
         { "under one on a higher sorting canvas", "Under" },
         { "top one inactive", "Under" },
+        { "top one scaled to nothing, away from the point", "Under" },
         { "under one raised by an overriding nested canvas", "Under" },
         { "under one in a nested canvas that does not override", "Over" },
         { "point outside both", null },
@@ -61,6 +62,11 @@ public sealed class RaycastTests
                 break;
             case "under one in a nested canvas that does not override":
                 Nest(under, overrideSorting: false);
+                break;
+            case "top one scaled to nothing, away from the point":
+                // Shrunk away elsewhere on the screen, it must not catch a press here.
+                overHolder.Transform.AnchoredPosition = new Vector2(300, 300);
+                over.Transform.LocalScale = Vector3.Zero;
                 break;
             case "top one inactive":
                 over.GameObject.SetActive(false);
