@@ -27,6 +27,7 @@ Console.WriteLine($"Pictile benchmark{(settings.Smoke ? " (short check: figures 
 Console.WriteLine();
 Console.WriteLine("Engine CPU per frame, headless (update, layout, drawing issued to a recorder; nothing rasterised):");
 foreach (var scene in BenchScene.All) HeadlessFrames.Measure(scene, settings);
+ChapterListScroll.Run(settings);
 
 if (window)
 {

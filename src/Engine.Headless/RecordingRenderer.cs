@@ -41,8 +41,21 @@ public sealed class RecordingRenderer : IRenderer
         }
     }
 
-    public IFontAtlas CreateFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio) =>
-        new HeadlessFontAtlas(pixelSize, codepoints, fontFile);
+    public IFontAtlas CreateFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio)
+    {
+        FontAtlasesCreated++;
+        return new HeadlessFontAtlas(pixelSize, codepoints, fontFile);
+    }
+
+    public bool AddGlyphs(IFontAtlas atlas, ReadOnlySpan<int> codepoints)
+    {
+        if (atlas is not HeadlessFontAtlas headless) return false;
+        headless.Add(codepoints);
+        return true;
+    }
+
+    /// <summary>Font atlases made so far (an atlas that grows is not made again).</summary>
+    public int FontAtlasesCreated { get; private set; }
 
     public void DestroyFontAtlas(IFontAtlas atlas) { }
 

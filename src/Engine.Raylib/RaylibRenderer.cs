@@ -136,53 +136,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RequireWindow();
         if (pixelSize <= 0) throw new ArgumentOutOfRangeException(nameof(pixelSize), "pixel size must be positive");
 
-        int[] unique = DistinctCodepoints(codepoints);
-        GlyphInfo* glyphs;
-        fixed (byte* data = fontFile)
-        fixed (int* points = unique)
-        {
-            glyphs = Raylib.LoadFontData(data, fontFile.Length, pixelSize, points, unique.Length, FontType.Default);
-        }
-        if (glyphs == null) throw new InvalidDataException("the font could not be read");
-
-        Rectangle* rects = null;
-        Texture2D texture;
-        var map = new Dictionary<int, AtlasGlyph>(unique.Length);
-        try
-        {
-            Image atlas = Raylib.GenImageFontAtlas(glyphs, &rects, unique.Length, pixelSize, AtlasGlyphPadding, 0);
-            try
-            {
-                // The atlas is white with coverage in alpha; premultiplied, the grey channel equals the alpha.
-                byte* pixel = (byte*)atlas.Data;
-                int count = atlas.Width * atlas.Height;
-                for (int i = 0; i < count; i++) pixel[2 * i] = pixel[2 * i + 1];
-                texture = Raylib.LoadTextureFromImage(atlas);
-            }
-            finally
-            {
-                Raylib.UnloadImage(atlas);
-            }
-            for (int i = 0; i < unique.Length; i++)
-            {
-                Rectangle r = rects[i];
-                map[glyphs[i].Value] = new AtlasGlyph((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, glyphs[i].OffsetX, glyphs[i].OffsetY);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadFontData(glyphs, unique.Length);
-            if (rects != null) Raylib.MemFree(rects);
-        }
-        if (texture.Id == 0) throw new InvalidOperationException($"font atlas at {pixelSize} px could not be uploaded");
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-
         // The rasteriser puts the baseline this many whole pixels below the line top (it truncates).
         int baseline = (int)(ascentRatio * pixelSize + 1e-3f);
-        var result = new RaylibFontAtlas(pixelSize, baseline, texture, map);
-        _atlases.Add(result);
-        return result;
+        int width = RaylibFontAtlas.WidthFor(codepoints.Length, pixelSize, AtlasGlyphPadding);
+        var atlas = new RaylibFontAtlas(fontFile, pixelSize, baseline, AtlasGlyphPadding, width, width / 2);
+        atlas.Add(codepoints);
+        _atlases.Add(atlas);
+        return atlas;
+    }
+
+    public bool AddGlyphs(IFontAtlas atlas, ReadOnlySpan<int> codepoints)
+    {
+        if (atlas is not RaylibFontAtlas owned || !owned.IsLoaded) return false;
+        // Quads already queued with the atlas must go out before its texture may be replaced.
+        if (InFrame) Rlgl.DrawRenderBatchActive();
+        owned.Add(codepoints);
+        return true;
     }
 
     public void DestroyFontAtlas(IFontAtlas atlas)
@@ -470,14 +439,4 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static int[] DistinctCodepoints(int[] codepoints)
-    {
-        var seen = new HashSet<int>(codepoints.Length);
-        var list = new List<int>(codepoints.Length);
-        foreach (int c in codepoints)
-            if (c > 0 && seen.Add(c)) list.Add(c);
-        // An atlas needs at least one glyph; the space costs nothing to draw.
-        if (list.Count == 0) list.Add(' ');
-        return list.ToArray();
-    }
 }

@@ -14,5 +14,6 @@ public class OpenGlRefusalTests
         Assert.True(result.ExitCode == 3, $"exit {result.ExitCode}: {result.Error}");
         Assert.Single(result.Error.Split('\n'), line => line.Contains("window could not be created", StringComparison.Ordinal));
         Assert.DoesNotContain("Segmentation", result.Error);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.db")), "a start that failed made a store");
     }
 }

@@ -19,6 +19,12 @@ public interface IRenderer
     /// </summary>
     IFontAtlas CreateFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio);
 
+    /// <summary>
+    /// Adds code points to an atlas made by <see cref="CreateFontAtlas"/>, rasterising only those it lacks.
+    /// False when this renderer cannot (the caller then makes a new atlas).
+    /// </summary>
+    bool AddGlyphs(IFontAtlas atlas, ReadOnlySpan<int> codepoints) => false;
+
     void DestroyFontAtlas(IFontAtlas atlas);
 
     void BeginFrame(Color clearColor);

@@ -21,19 +21,29 @@ public sealed class CodepointSet
     };
 
     private readonly HashSet<int> _codepoints = new();
+    // In the order they arrived, so an atlas that holds the first n needs only the rest.
+    private readonly List<int> _order = new();
 
     public CodepointSet()
     {
         for (int c = 0x20; c <= 0x7E; c++)
-            _codepoints.Add(c);
+            Keep(c);
         for (int c = 0xA0; c <= 0xFF; c++)
             if (!TextCharacters.IsIgnored(c))
-                _codepoints.Add(c);
+                Keep(c);
         foreach (int c in s_punctuation)
-            _codepoints.Add(c);
+            Keep(c);
     }
 
     public int Count => _codepoints.Count;
+
+    private void Keep(int codepoint)
+    {
+        if (_codepoints.Add(codepoint)) _order.Add(codepoint);
+    }
+
+    /// <summary>The code points that arrived after the first <paramref name="count"/>, in order.</summary>
+    public ReadOnlySpan<int> Since(int count) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_order)[count..];
 
     /// <summary>Changes each time a new code point is added.</summary>
     public int Version { get; private set; }
@@ -45,6 +55,7 @@ public sealed class CodepointSet
     {
         if (codepoint == '\n' || codepoint == '\t' || TextCharacters.IsIgnored(codepoint) || !_codepoints.Add(codepoint))
             return false;
+        _order.Add(codepoint);
         Version++;
         return true;
     }

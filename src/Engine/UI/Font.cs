@@ -5,12 +5,13 @@ namespace Engine.UI;
 
 /// <summary>
 /// A TrueType font for labels: its metrics for layout (the same in every backend) and the backend's
-/// glyph atlases, made on demand at a few pixel sizes and remade when new characters appear.
+/// glyph atlases, made on demand at a few pixel sizes; characters that appear later are added to them.
 /// </summary>
 public sealed class Font
 {
     private static readonly int[] s_atlasSizes = { 32, 64, 128, 192 };
-    private readonly Dictionary<int, (IFontAtlas atlas, int version, IRenderer owner)> m_atlases = new();
+    // Each atlas with the number of code points (in arrival order) it holds.
+    private readonly Dictionary<int, (IFontAtlas atlas, int count, IRenderer owner)> m_atlases = new();
 
     public Font(string name, FontFace face)
     {
@@ -54,10 +55,19 @@ public sealed class Font
                 break;
             }
         }
-        if (m_atlases.TryGetValue(size, out var entry) && entry.version == Codepoints.Version && entry.owner == renderer) return entry.atlas;
-        if (entry.atlas != null && entry.owner == renderer) renderer.DestroyFontAtlas(entry.atlas);
+        if (m_atlases.TryGetValue(size, out var entry) && entry.owner == renderer)
+        {
+            if (entry.count == Codepoints.Count) return entry.atlas;
+            // New characters: rasterise just those into the atlas (only a renderer that cannot makes it anew).
+            if (renderer.AddGlyphs(entry.atlas, Codepoints.Since(entry.count)))
+            {
+                m_atlases[size] = (entry.atlas, Codepoints.Count, renderer);
+                return entry.atlas;
+            }
+            renderer.DestroyFontAtlas(entry.atlas);
+        }
         var atlas = renderer.CreateFontAtlas(Face.Data, size, Codepoints.ToArray(), Face.AscentRatio);
-        m_atlases[size] = (atlas, Codepoints.Version, renderer);
+        m_atlases[size] = (atlas, Codepoints.Count, renderer);
         return atlas;
     }
 

@@ -16,6 +16,7 @@ public static class FirebaseManager
     private static volatile bool initialized;
     private static bool hasinitialized;
     private static RemoteConfigClient? m_remoteConfig;
+    private static string? s_loggedKeys;
     private static readonly Dictionary<string, string> m_enabledRemoteConfig = new(StringComparer.Ordinal);
 
     // A new runtime starts a new generation; a dependency answer from an earlier one is ignored.
@@ -117,7 +118,9 @@ public static class FirebaseManager
         string value = PlayerPrefs.GetString(prefKey, "");
         if (value.Length == 0 || refresh)
         {
-            Log.Info("remote config keys: " + string.Join(", ", client.Keys));
+            string keys = string.Join(", ", client.Keys);
+            if (keys != s_loggedKeys) Log.Info("remote config keys: " + keys); // once, not on every read
+            s_loggedKeys = keys;
             value = client.GetValue(key).StringValue;
             if (value.Length == 0) return value;
             PlayerPrefs.SetString(prefKey, value);
@@ -211,6 +214,7 @@ public static class FirebaseManager
         {
             Interlocked.Increment(ref s_generation);
             initializedMethods.Clear();
+            s_loggedKeys = null;
             lock (attrCache) attrCache.Clear();
             lock (eventCache) eventCache.Clear();
             dependencyStatus = -1;

@@ -145,7 +145,8 @@ public sealed partial class StatisticsController : Behaviour
             Log.Warning("social SDK failed to initialise; its events stay held");
             return;
         }
-        Log.Warning("social SDK ready, logged in: " + SocialEventLogger.IsLoggedIn);
+        // Not being logged in is the normal desktop state: nobody needs to act on it.
+        Log.Info("social SDK ready, logged in: " + SocialEventLogger.IsLoggedIn);
         SocialEventLogger.ActivateApp();
         SocialEventLogger.LogAppEvent("start", null, null);
         FlushFacebookEvents();

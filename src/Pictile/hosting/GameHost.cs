@@ -120,8 +120,8 @@ public sealed class GameHost : IDisposable
     private static void ShowDamagedFileNotice(PreferenceStore store)
     {
         StartupNotice.Message = null;
-        if (store.DamagedFileMovedTo is not { } moved) return;
-        Log.Warning($"the saved progress could not be read; the old file was kept as {moved} and a new one started");
+        // The store has already logged its one warning line about the file; here the player is told on screen.
+        if (store.DamagedFileMovedTo == null) return;
         StartupNotice.Message = "Your saved progress could not be read, so a fresh start was made. The old file was kept.";
     }
 

@@ -138,6 +138,13 @@ public sealed class ScriptDriver
             }
             case "tap":
                 return Tap(cmd);
+            case "show":
+            {
+                // Opens a screen the game's flows would raise (a notice, a dialog), for a look at it.
+                var panel = Require(cmd.Path).GetComponent<PanelBase>() ?? throw new ScriptFailure($"'{cmd.Path}' is not a screen");
+                panel.Show(true);
+                return true;
+            }
             case "type":
                 if (m_phase == 0)
                 {

@@ -53,6 +53,7 @@ public static partial class ScriptParser
             case "tap":
             case "print":
             case "locate":
+            case "show":
                 if (rest.Length == 0) { why = verb + " needs an object path"; return null; }
                 return new ScriptCommand(n, verb, rest, "", 0);
             case "tree":

@@ -17,7 +17,6 @@ public static class MainSceneBuilder
         ChapterPanelLayout.Build(canvas, vip: true);
         InChapterPanelLayout.Build(canvas);
         GoldUnlockPanelLayout.Build(canvas);
-        LevelUnlockPanelLayout.Build(canvas);
         yield return 0.3f;
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -26,6 +25,7 @@ public static class MainSceneBuilder
 
         LevelPanel1.Build(canvas).GameObject.SetActive(false);
         OutOfLivesPanel.Build(canvas);
+        LevelUnlockPanelLayout.Build(canvas); // raised over the victory screen
         MidMsgBuilder.Build(canvas);
         yield return 0.6f;
 

@@ -1,3 +1,4 @@
+using Basalt;
 using System.Collections;
 using Basalt.Core;
 using Engine;
@@ -29,7 +30,7 @@ public sealed partial class DataCenter
 
         string board = AnalyticsBridge.GetRemoteConfigValue("board", false);
         if (string.IsNullOrEmpty(board)) return;
-        Log.Info("remote leaderboard configuration: " + board);
+        Log.Info("remote leaderboard configuration: " + LogExcerpt.Of(board));
         var remote = ParseJson<LeaderBoardConfig>(board, out error);
         if (remote != null) m_config = remote;
         else Log.Error("the remote leaderboard configuration does not parse, the packaged one stays: " + error);
@@ -38,19 +39,21 @@ public sealed partial class DataCenter
     /// <summary>Asks for the podium every 2 seconds until a value arrives that parses.</summary>
     private IEnumerator UpdateLeaderBoardJson()
     {
+        string? reported = null; // a value that keeps failing is reported once, not every 2 seconds
         while (true)
         {
             string config = AnalyticsBridge.GetRemoteConfigValue("config", true);
             if (!string.IsNullOrEmpty(config))
             {
-                Log.Info("remote leaders: " + config);
+                if (config != reported) Log.Info("remote leaders: " + LogExcerpt.Of(config));
                 var leaders = ParseJson<AllLeaders>(config, out string error);
                 if (leaders != null)
                 {
                     m_leaders = leaders;
                     yield break;
                 }
-                Log.Error("the remote leaders do not parse: " + error);
+                if (config != reported) Log.Error("the remote leaders do not parse: " + error);
+                reported = config;
             }
             yield return new WaitForSeconds(2f);
         }

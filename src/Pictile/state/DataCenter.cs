@@ -372,8 +372,9 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
     {
         try
         {
-            error = "";
-            return JsonSerializer.Deserialize<T>(text, JsonSetting.Options);
+            var value = JsonSerializer.Deserialize<T>(text, JsonSetting.Options);
+            error = value == null ? "it holds no object (" + LogExcerpt.Of(text.Trim()) + ")" : "";
+            return value;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {

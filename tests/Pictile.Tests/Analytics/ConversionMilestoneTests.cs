@@ -48,7 +48,8 @@ public sealed class ConversionMilestoneTests : IDisposable
         Assert.Equal(opensBefore + 1, PlayerPrefs.GetInt("uac_open_times"));
         Assert.Equal(expected, m_world.EventNames().Where(Milestones.Contains));
         Assert.Equal(expected, m_world.EventNames("social").Where(Milestones.Contains));
-        if (firstStart == null) Assert.Equal(StatisticsController.UTCCurrent(), PlayerPrefs.GetInt("uac_first_open_time"));
+        // The clock runs on with frame time, so a second may have turned since the start stored it.
+        if (firstStart == null) Assert.InRange(StatisticsController.UTCCurrent() - PlayerPrefs.GetInt("uac_first_open_time"), 0, 2);
         if (expected.Contains("retention_week")) Assert.Equal(1, PlayerPrefs.GetInt("uac_retention_week_logged"));
     }
 

@@ -91,7 +91,7 @@ public class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void The_game_and_its_analytics_share_one_request_per_start()
+    public async Task The_game_and_its_analytics_share_one_request_per_start()
     {
         int port;
         using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
@@ -133,6 +133,6 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(1, Volatile.Read(ref gets));
         Assert.Equal("fresh", controller.GetValue<string>("mode"));
         server.Stop();
-        serving.Wait(TimeSpan.FromSeconds(5));
+        await serving.WaitAsync(TimeSpan.FromSeconds(5));
     }
 }

@@ -70,6 +70,8 @@ public class GameControllerStartTests
         using var game = Start(store => ReturningPlayer(store));
         var controller = GameController.Instance!;
 
+        // The mode comes from the remote values, which may or may not have been read by now.
+        string mode = DataCenter.Instance.curMode;
         controller.LogEventGetCoin(50, "spin");
         controller.LogEventUseCoin(30, "buy_hint");
         controller.LogEventGetItem("hint", "box", 2, 5);
@@ -93,10 +95,10 @@ public class GameControllerStartTests
             while (reader.Read()) rows.Add(reader.GetString(0));
         Assert.Equal(new[]
         {
-            "obtain_coin {\"product_type\":\"spin\",\"level\":1,\"coin_num\":50,\"mode\":\"\"}",
-            "consume_coin {\"product_type\":\"buy_hint\",\"level\":1,\"coin_num\":30,\"mode\":\"\"}",
-            "obtain_item {\"item_name\":\"hint\",\"product_type\":\"box\",\"level\":1,\"count\":2,\"total\":5,\"mode\":\"\"}",
-            "consume_coin {\"item_name\":\"del\",\"product_type\":\"\",\"level\":1,\"count\":1,\"total\":0,\"mode\":\"\"}",
+            "obtain_coin {\"product_type\":\"spin\",\"level\":1,\"coin_num\":50,\"mode\":\"" + mode + "\"}",
+            "consume_coin {\"product_type\":\"buy_hint\",\"level\":1,\"coin_num\":30,\"mode\":\"" + mode + "\"}",
+            "obtain_item {\"item_name\":\"hint\",\"product_type\":\"box\",\"level\":1,\"count\":2,\"total\":5,\"mode\":\"" + mode + "\"}",
+            "consume_coin {\"item_name\":\"del\",\"product_type\":\"\",\"level\":1,\"count\":1,\"total\":0,\"mode\":\"" + mode + "\"}",
         }, rows);
     }
 }

@@ -6,14 +6,14 @@ namespace Pictile.Tests.Support;
 /// <summary>The real game on the headless host, with a temporary data folder and a fixed clock.</summary>
 public sealed class TestGame : IDisposable
 {
-    private readonly List<string> m_log = new();
+    private readonly List<(LogLevel Level, string Line)> m_log = new();
     private readonly Action<LogLevel, string> m_listener;
 
     public TestGame(string clock = "2026-12-23T10:00:00", bool start = true, bool inMemoryStore = true, string? dataDir = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pictile-test-" + Guid.NewGuid().ToString("N"));
         Log.EchoToStandardError = false;
-        m_listener = (level, line) => { lock (m_log) m_log.Add(line); };
+        m_listener = (level, line) => { lock (m_log) m_log.Add((level, line)); };
         Log.AddListener(m_listener);
         var options = GameOptions.Parse(new[] { "--headless", "--data-dir", DataDir, "--clock", clock }, out _)!;
         Host = GameHost.Create(options, out string error, new HeadlessBackend(), inMemoryStore)
@@ -30,6 +30,15 @@ public sealed class TestGame : IDisposable
     public HeadlessBackend Backend => Host.Headless!;
 
     public IReadOnlyList<string> LogLines
+    {
+        get
+        {
+            lock (m_log) return m_log.Select(l => l.Line).ToArray();
+        }
+    }
+
+    /// <summary>Every line logged since the game was made, with its level.</summary>
+    public IReadOnlyList<(LogLevel Level, string Line)> LogEntries
     {
         get
         {

@@ -22,6 +22,7 @@ public static class ChapterLayout
         var focus = MenuParts.FocusRing(card.Transform, 44);
         var face = Card.AddLook(card.Transform, Palette.Card, 44);
         face.RaycastTarget = true;
+        focus.Transform.SetSiblingIndex(0); // behind the card: only its band round the edge shows
 
         // The picture in its frame on the left.
         var frame = Ui.Image("Frame", card.Transform, Palette.TileLip, ShapeSprites.RoundedRect(32));

@@ -4,6 +4,7 @@ using Basalt.Core.UGUI;
 using Engine;
 using Engine.UI;
 using Pictile.Screens.Common;
+using Ad;
 using TemplateData;
 using Basalt.Core;
 
@@ -296,7 +297,25 @@ public abstract class ChapterListPanel : PanelBase, IKeyTarget
     public void OnClickAds()
     {
         TapFeedback.Play();
-        Log.Info("free gold: rewarded videos are not available yet");
+        var ads = ZOLTADManager.Instance;
+        if (ads == null || !ads.IsRewardReady("mute", "default")) return;
+        ads.ShowReward("free_gold", earned =>
+        {
+            if (!earned) return;
+            int gold = TemplateDataManager.Instance.GetModelValue<ShopData>(m_freeGoldId)?.count ?? 0;
+            DataCenter.Instance.WatchAd();
+            var controller = GameController.Instance;
+            if (controller == null) return;
+            controller.GoldCollect(gold, 0, 0, 0, () =>
+            {
+                var data = DataCenter.Instance;
+                data.GoldChange(gold);
+                GameController.Instance?.PanelRefreshGold();
+                data.AdsGold();
+                RefreshFreeGold();
+                GameController.Instance?.LogEventGetCoin(gold, "free");
+            });
+        }, "default");
     }
 
     // ---- buttons ----

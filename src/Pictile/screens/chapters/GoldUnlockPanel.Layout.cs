@@ -50,15 +50,15 @@ public static class GoldUnlockPanelLayout
         unlock.OnClick.AddListener(panel.OnClickUnlock);
 
         var have = Ui.Node("Have", content);
-        Ui.Place(have, new Vector2(0.5f, 0f), new Vector2(420, 70), new Vector2(0, 50));
+        Ui.Place(have, new Vector2(0.5f, 0f), new Vector2(480, 70), new Vector2(0, 50));
         var haveLabel = Ui.Label("Label", have.Transform, "You have", 36, Palette.SoftInk, GameFonts.SemiBold, TextAnchor.MiddleRight);
         Ui.Stretch(haveLabel.GameObject);
-        haveLabel.Transform.OffsetMax = new Vector2(-200, 0);
+        haveLabel.Transform.OffsetMax = new Vector2(-250, 0);
         var coin = Ui.Image("Icon", have.Transform, Color.white, GameIcons.Coin);
-        Ui.Place(coin.GameObject, new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(30, 0));
+        Ui.Place(coin.GameObject, new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(30, 2));
         var gold = Ui.Label("Gold", have.Transform, "0", 40, Palette.Ink, GameFonts.Bold, TextAnchor.MiddleLeft);
         Ui.Stretch(gold.GameObject);
-        gold.Transform.OffsetMin = new Vector2(270, 0);
+        gold.Transform.OffsetMin = new Vector2(312, 0);
 
         root.Transform.Find("Root/CloseBtn")!.GetComponent<Button>()!.OnClick.AddListener(panel.OnClickClose);
 

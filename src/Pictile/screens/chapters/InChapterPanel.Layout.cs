@@ -58,7 +58,7 @@ public static class InChapterPanelLayout
         back.Transform.AnchorMin = back.Transform.AnchorMax = new Vector2(0f, 0.5f);
         back.Transform.AnchoredPosition = new Vector2(100, 6);
         back.OnClick.AddListener(panel.OnClickBack);
-        MenuParts.Counter("Star", top.Transform, GameIcons.Star, new Vector2(-460, 6), 270, false, out var starCount, new Vector2(1f, 0.5f));
+        MenuParts.Counter("Star", top.Transform, GameIcons.Star, new Vector2(-500, 6), 270, false, out var starCount, new Vector2(1f, 0.5f));
         var gold = MenuParts.Counter("Gold", top.Transform, GameIcons.Coin, new Vector2(-180, 6), 300, true, out var goldCount, new Vector2(1f, 0.5f));
         gold.OnClick.AddListener(panel.OnClickShop);
 

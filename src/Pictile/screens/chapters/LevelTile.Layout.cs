@@ -18,6 +18,7 @@ public static class LevelTileLayout
         var focus = MenuParts.FocusRing(root.Transform, 36);
         var face = Card.AddLook(root.Transform, Palette.Card, 36);
         face.RaycastTarget = true;
+        focus.Transform.SetSiblingIndex(0); // behind the card: only its band round the edge shows
 
         var well = Ui.Image("Well", root.Transform, Palette.CardWell, ShapeSprites.RoundedRect(26));
         Ui.Place(well.GameObject, new Vector2(0.5f, 1f), new Vector2(268, 268), new Vector2(0, -150));

@@ -149,7 +149,7 @@ public static class MenuParts
     /// The keyboard focus: a thick bright ring just outside its parent's edges, with a dark inner line so it
     /// reads on light and dark ground alike. Hidden at first.
     /// </summary>
-    public static GameObject FocusRing(RectTransform parent, int radius, float thickness = 12f)
+    public static GameObject FocusRing(RectTransform parent, int radius, float thickness = 14f)
     {
         var outer = Ui.Image("Focus", parent, Palette.Ink, ShapeSprites.RoundedRect(radius + (int)thickness));
         Ui.Stretch(outer.GameObject);

@@ -35,12 +35,11 @@ public class ChapterDialogTests
         w.Data.SetMainLevel(14);
         detail.UpdateState();
         // Frame by frame: a tile that has left its loading look shows a picture of the chapter now shown.
-        for (int frame = 0; frame < 600 && detail.m_levelObjects.Any(t => t.m_loading!.ActiveSelf); frame++)
+        w.RunUntilPictures(() => detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf), () =>
         {
-            w.Game.Frames(1);
             foreach (var tile in detail.m_levelObjects.Where(t => !t.m_loading!.ActiveSelf))
                 Assert.Contains("/wild/", tile.m_rawImage!.Texture!.Name);
-        }
+        });
         w.Game.Frames(30);
         Assert.Equal(29, detail.m_levelObjects.Count);
         Assert.All(detail.m_levelObjects, t => Assert.Contains("/wild/", t.m_rawImage!.Texture!.Name));

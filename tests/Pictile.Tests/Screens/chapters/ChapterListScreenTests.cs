@@ -119,7 +119,7 @@ public class ChapterListScreenTests
         var detail = w.Panel<InChapterPanel>();
         Assert.Equal(27, detail.m_levelObjects.Count);
         Assert.Equal("1/27", detail.m_progress!.Content);
-        w.Game.RunUntil(() => detail.m_levelObjects.All(t => t.m_rawImage!.Texture != null), 600);
+        w.RunUntilPictures(() => detail.m_levelObjects.All(t => t.m_rawImage!.Texture != null));
         // Level 2 is finished: its tile shows the done badge and the "after" picture.
         Assert.True(detail.m_levelObjects[1].m_over!.ActiveSelf);
         Assert.EndsWith("_a.jpg", detail.m_levelObjects[1].m_rawImage!.Texture!.Name);

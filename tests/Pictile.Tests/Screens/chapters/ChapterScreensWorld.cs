@@ -69,6 +69,22 @@ public sealed class ChapterScreensWorld : IDisposable
         Game.Frames(settle);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, giving the picture decoder real time between frames
+    /// (it runs on other threads, which a busy machine slows), with <paramref name="eachFrame"/> checked on every frame.
+    /// </summary>
+    public void RunUntilPictures(Func<bool> done, Action? eachFrame = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "pictures did not arrive");
+            if (Addressables.Pending > 0) Thread.Sleep(2);
+            Game.Frames(1);
+            eachFrame?.Invoke();
+        }
+    }
+
     /// <summary>Lines logged at warning level or above containing <paramref name="text"/>.</summary>
     public int LogLinesWith(string text) => Game.LogLines.Count(l => l.Contains(text, StringComparison.Ordinal));
 

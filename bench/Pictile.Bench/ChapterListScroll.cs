@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Engine;
+using Engine.Headless;
+using Engine.UI;
+
+namespace Pictile.Bench;
+
+/// <summary>
+/// The chapter list scrolling on the headless host, for the packaged 16 chapters and for a 120-row chapter
+/// table, side by side: the list is virtualised, so both should cost the same and allocate nothing.
+/// Both scroll at the same speed over the same distance (the 16-chapter list's whole range).
+/// </summary>
+internal static class ChapterListScroll
+{
+    private const string Scroll = "Canvas/ChapterPanel/Scroll View";
+
+    public static void Run(BenchSettings settings)
+    {
+        float? range = null;
+        foreach (int chapters in new[] { 16, 120 }) range = Measure(chapters, settings, range);
+    }
+
+    /// <summary>Measures one list; returns the distance scrolled (the first list's range), so the next one scrolls as far.</summary>
+    private static float Measure(int chapters, BenchSettings settings, float? distance)
+    {
+        string dataDir = BenchSettings.TempDataDir();
+        string? resources = chapters == 16 ? null : ResourcesWithChapters(chapters);
+        try
+        {
+            var args = new[] { "--headless", "--data-dir", dataDir, "--clock", "2026-12-23T10:00:00", "--seed", "1", "--size", $"{BenchSettings.Width}x{BenchSettings.Height}" };
+            var options = GameOptions.Parse(args, out string parseError) ?? throw new InvalidOperationException(parseError);
+            using var host = GameHost.Create(options, out string error, new HeadlessBackend(BenchSettings.Width, BenchSettings.Height), inMemoryStore: true)
+                ?? throw new InvalidOperationException(error);
+            if (resources != null)
+            {
+                Resources.Root = resources;
+                Resources.ClearCache();
+            }
+            host.Store.SetInt("FIRST_OPEN", 1);
+            host.Start();
+            for (int i = 0; i < 3000 && GameController.Instance?.IsInitialized != true; i++) host.Runtime.RunFrame();
+            GameController.Instance!.OpenChapterPanel();
+            host.Frames(10);
+            var scroll = host.Runtime.FindByPath(Scroll)!.GetComponent<ScrollRect>()!;
+            float viewport = scroll.Viewport!.Rect.height;
+            float range = scroll.Content!.Rect.height - viewport;
+            float travel = distance ?? range;
+
+            // Down the distance and back over four seconds: every frame moves the content and tiles rebind.
+            int n = 0;
+            long allocated = 0;
+            double Frame()
+            {
+                float t = n++ % 240 / 240f;
+                float scrolled = (t < 0.5f ? 2f * t : 2f - 2f * t) * travel;
+                scroll.VerticalNormalizedPosition = 1f - scrolled / range;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                host.Runtime.RunFrame();
+                long end = Stopwatch.GetTimestamp();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                return SteadyMeasure.Micros(start, end);
+            }
+            for (int i = 0; i < settings.HeadlessBlock; i++) Frame();
+            Thread.Sleep(settings.SettleMilliseconds);
+            var (stats, warmup) = SteadyMeasure.Run(Frame, settings.HeadlessBlock, settings.HeadlessMaxWarmupBlocks, settings.HeadlessMeasured);
+            allocated = 0;
+            int frames = settings.HeadlessMeasured;
+            for (int i = 0; i < frames; i++) Frame();
+            int tiles = host.Runtime.FindByPath(Scroll + "/Viewport/Content")!.Transform.ChildCount;
+            string name = $"chapter list, {chapters} chapters, scrolling";
+            Console.WriteLine($"  {name,-32} {stats.Format()}  {allocated / (double)frames,7:0.#} B/frame  {tiles} tiles made  (after {warmup} warm-up frames)");
+            return travel;
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+            if (resources != null && Directory.Exists(resources)) Directory.Delete(resources, true);
+        }
+    }
+
+    /// <summary>A resource folder linking to the packaged one, with a chapter table of <paramref name="count"/> rows cycling the packaged chapters.</summary>
+    private static string ResourcesWithChapters(int count)
+    {
+        string packaged = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
+        string root = Path.Combine(Path.GetTempPath(), "pictile-bench-chapters-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Tables"));
+        foreach (var dir in Directory.GetDirectories(packaged))
+            if (Path.GetFileName(dir) != "Tables") Directory.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(dir)), dir);
+        foreach (var file in Directory.GetFiles(packaged))
+            File.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(file)), file);
+        foreach (var file in Directory.GetFiles(Path.Combine(packaged, "Tables")))
+            if (Path.GetFileName(file) != "MainLevelData.json")
+                File.CreateSymbolicLink(Path.Combine(root, "Tables", Path.GetFileName(file)), file);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(packaged, "Tables", "MainLevelData.json")));
+        var rows = doc.RootElement.GetProperty("data").EnumerateArray().ToList();
+        using var stream = File.Create(Path.Combine(root, "Tables", "MainLevelData.json"));
+        using var json = new Utf8JsonWriter(stream);
+        json.WriteStartObject();
+        json.WriteStartArray("data");
+        rows[0].WriteTo(json);
+        for (int k = 1; k <= count; k++)
+        {
+            var source = rows[(k - 1) % (rows.Count - 1) + 1];
+            json.WriteStartObject();
+            foreach (var property in source.EnumerateObject())
+            {
+                if (property.Name == "index") json.WriteNumber("index", k);
+                else if (property.Name == "vip") json.WriteNumber("vip", 0);
+                else property.WriteTo(json);
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+        return root;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine.Headless;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>A character a label brings later is added to the atlas its size already uses; the atlas is not made again.</summary>
+public sealed class GlyphAtlasTests
+{
+    private static readonly Lazy<Font?> s_font = new(() => Font.LoadFile(Engine.Tests.Text.FredokaFonts.PathOf("Fredoka_600SemiBold.ttf")));
+
+    [Fact]
+    public void A_new_character_grows_the_atlas_in_use_instead_of_making_a_new_one()
+    {
+        using var ui = new UiScene();
+        var font = new Font("Fredoka", s_font.Value!.Face);
+        var label = new GameObject("Label", ui.Canvas.Transform).AddComponent<Engine.UI.Text>();
+        label.Font = font;
+        label.FontSize = 60;
+        label.Transform.SizeDelta = new Vector2(600, 100);
+        label.Content = "Level 1";
+        ui.World.Step();
+        var recorder = ui.World.Backend.Recorder;
+        int made = recorder.FontAtlasesCreated;
+        var atlas = Atlas(recorder);
+
+        label.Content = "Łódź Ž";
+        ui.World.Step();
+
+        Assert.Equal(made, recorder.FontAtlasesCreated);
+        Assert.Same(atlas, Atlas(recorder));
+        Assert.Equal(1, atlas.Additions);
+        Assert.Contains('Ł', atlas.Codepoints);
+        Assert.Contains('Ž', atlas.Codepoints);
+
+        // Characters it holds already add nothing.
+        label.Content = "Ž Łódź";
+        ui.World.Step();
+        Assert.Equal(1, atlas.Additions);
+    }
+
+    private static HeadlessFontAtlas Atlas(RecordingRenderer recorder) =>
+        (HeadlessFontAtlas)recorder.Commands.First(c => c.Kind == DrawKind.Glyph).Atlas!;
+}
