@@ -75,6 +75,10 @@ public static partial class ScriptParser
             case "screenshot":
                 if (rest.Length == 0) { why = "screenshot needs a file"; return null; }
                 return new ScriptCommand(n, verb, "", Unquote(rest), 0);
+            case "reward":
+            case "reward1":
+                if (!TryAmounts(rest, verb == "reward" ? 4 : 1, out _)) { why = verb == "reward" ? "reward needs GOLD [HINT DEL INFO]" : "reward1 needs GOLD"; return null; }
+                return new ScriptCommand(n, verb, "", rest, 0);
             case "quit":
                 return new ScriptCommand(n, verb, "", "", 0);
             default:
@@ -178,4 +182,17 @@ public static partial class ScriptParser
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 
     private static string Unquote(string s) => s.Length >= 2 && s[0] == '"' && s[^1] == '"' ? s[1..^1] : s;
+
+    /// <summary>Up to <paramref name="most"/> whole amounts of at least 0, separated by spaces (missing ones are 0).</summary>
+    internal static bool TryAmounts(string text, int most, out int[] amounts)
+    {
+        amounts = new int[most];
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || parts.Length > most) return false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out amounts[i])) return false;
+        }
+        return true;
+    }
 }
