@@ -40,9 +40,9 @@ public sealed class ZOLTADManager : Behaviour
 
     /// <summary>
     /// The network state reported with every ad event: "wifi", "cellular", "notReachable", "neterror" or
-    /// "unknow". The attribution reports may put their own reader here.
+    /// "unknow" (the start-up check's answer once it has one).
     /// </summary>
-    public static Func<string> GetNetstate { get; set; } = ReachabilityText;
+    public static Func<string> GetNetstate { get; set; } = NetworkUtils.GetNetstate;
 
     public static ZOLTADManager? Instance => s_instance is { IsDestroyed: false } ? s_instance : null;
 
@@ -150,6 +150,7 @@ public sealed class ZOLTADManager : Behaviour
             ReportAdEvent(CROSS_PROMO, "crosspromo", "click", DEFAULT_GAME_TYPE);
             OnCrossPromoClick?.Invoke(sender, e);
         };
+        NetworkUtils.ReportNetState();
     }
 
     // ---- rewarded ads ----
@@ -286,12 +287,4 @@ public sealed class ZOLTADManager : Behaviour
         }
         StatisticsController.Instance.LogEventWithParam(AD_EVENT, parameters);
     }
-
-    private static string ReachabilityText() => Application.InternetReachability switch
-    {
-        NetworkReachability.ReachableViaLocalAreaNetwork => "wifi",
-        NetworkReachability.ReachableViaCarrierDataNetwork => "cellular",
-        NetworkReachability.NotReachable => "notReachable",
-        _ => "unknow",
-    };
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Ad;
 using Engine;
 
 /// <summary>
@@ -30,7 +31,9 @@ public sealed partial class StatisticsController
     private static readonly int[] DailyLevelMarks = { 3, 6, 8, 10, 15, 20 };
     private static readonly int[] DailyRewardMarks = { 1, 2, 3, 5, 8 };
     private static readonly int[] DailyInterMarks = { 2, 3, 5, 7, 10, 15 };
-    private static readonly TimeSpan ChinaStandardOffset = TimeSpan.FromHours(8);
+    // Seconds since 1970 from year 1 to year 9999, a day inside either end for the shown zone.
+    private const long MinShownSeconds = -62135596800L + 86400;
+    private const long MaxShownSeconds = 253402300799L - 86400;
 
     /// <summary>The application's identifier at the first-open endpoint; taken from the settings when the scene leaves it empty.</summary>
     public string appIdAndroid = "";
@@ -298,7 +301,8 @@ public sealed partial class StatisticsController
                 Log.Warning("convertTime is not a long");
                 millis = 0;
             }
-            SetUserProperty("convert_time", ChinaStandardTimeText(millis / 1000));
+            // Clamped to the dates a calendar can show, so a wild number cannot stop the report.
+            SetUserProperty("convert_time", AdTimeUtils.getYYYYMMDDHHMMSS(Math.Clamp(millis / 1000, MinShownSeconds, MaxShownSeconds)));
         }
         if (data.TryGetValue("convertType", out var convertType)) SetUserProperty("convert_type", convertType);
         if (data.TryGetValue("campaignName", out var campaignName)) SetUserProperty("campaign_name", campaignName);
@@ -319,14 +323,6 @@ public sealed partial class StatisticsController
         // The postback reads these; a later one must see the reply's values.
         unityPostbackParam = null;
         PlayerPrefs.Save();
-    }
-
-    /// <summary>Seconds since 1970 as "yyyy-MM-dd HH:mm:ss" in the fixed UTC+8 zone the attribution peers use.</summary>
-    private static string ChinaStandardTimeText(long seconds)
-    {
-        seconds = Math.Clamp(seconds, -62135596800L + 86400, 253402300799L - 86400);
-        var moment = DateTimeOffset.FromUnixTimeSeconds(seconds).ToOffset(ChinaStandardOffset);
-        return moment.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The desktop has no store installer; the report's hash takes empty text for its name.</summary>

@@ -28,6 +28,8 @@ public static class MainSceneBuilder
         VictoryPanelLayout.Build(canvas);
         LevelUnlockPanelLayout.Build(canvas); // raised over the victory screen
         MidMsgBuilder.Build(canvas);
+        GoldCollectPanelLayout.Build(canvas);
+        GoldCollectPanel1Layout.Build(canvas);
         yield return 0.6f;
 
         new GameObject("GameController").AddComponent<GameController>();

@@ -54,14 +54,13 @@ public sealed class AttributionReportTests : IDisposable
         var stats = m_world.Start();
         stats.LogAdRevenue(0.03f, "EUR", "reward", "net", "bid");
         m_server.WaitForRequests(2, () => m_world.Frames(1));
-        m_world.Frames(3);
+        m_world.World.RunUntil(() => m_world.World.LogLines.Count(l => l.Line.Contains("ad network postback answered")) == 2);
 
         const string install = "&gamer_id=g%201&aid=abc&was_conversion_attributed=1&tracking_enabled=1&campaign_id=c%267&game_id=n1&platform=android&bundle_id=com.pictile.test&install_ts=1766000000000";
         Assert.Equal(
             new[] { "?event=session" + install, "?event=ad_revenue&value=0.03&currency=USD" + install },
             m_server.Requests.Select(r => r.Query));
         Assert.All(m_server.Requests, r => Assert.Equal("/v1/events", r.Path));
-        Assert.True(m_world.Logged("ad network postback answered"));
     }
 
     public static TheoryData<string, string?> Links => new()

@@ -101,10 +101,8 @@ public sealed class FirstOpenReportTests : IDisposable
     {
         m_server.Route(ReportPath, 200, "{\"status\":3,\"msg\":\"busy\"}");
         m_world.Start();
-        m_server.WaitForRequests(1, () => m_world.Frames(1));
-        m_world.Frames(5);
+        m_world.World.RunUntil(() => m_world.Logged("first open not accepted: status 3 busy"));
         Assert.Equal(0, PlayerPrefs.GetInt("first_open_logged"));
-        Assert.True(m_world.Logged("first open not accepted: status 3 busy"));
 
         m_server.Route(ReportPath, 200, "{\"status\":0,\"data\":{\"network\":\"organic\"}}");
         m_world.Stop();
@@ -145,15 +143,19 @@ public sealed class FirstOpenReportTests : IDisposable
         Assert.DoesNotContain("uuid", m_world.Properties().Keys);
     }
 
-    [Fact]
-    public void AConvertTimeThatIsNotANumberCountsAsZero()
+    [Theory]
+    [InlineData("\"soon\"", "soon", "1970-01-01 08:00:00", true)]
+    [InlineData("1.5e12", "1.5e12", "1970-01-01 08:00:00", true)]
+    [InlineData("9223372036854775807", "9223372036854775807", "9999-12-31 07:59:59", false)]
+    [InlineData("-1000", "-1000", "1970-01-01 07:59:59", false)]
+    public void AConvertTimeIsShownInUtcPlusEightAndOneThatIsNotAWholeNumberCountsAsZero(string json, string stored, string shown, bool warned)
     {
-        m_server.Route(ReportPath, 200, "{\"status\":0,\"data\":{\"convertTime\":\"soon\",\"campaignId\":12}}");
+        m_server.Route(ReportPath, 200, "{\"status\":0,\"data\":{\"convertTime\":" + json + ",\"campaignId\":12}}");
         m_world.Start();
         m_world.RunUntilPref("first_open_logged", 1);
-        Assert.True(m_world.Logged("convertTime is not a long"));
-        Assert.Equal("1970-01-01 08:00:00", m_world.Properties()["convert_time"]);
-        Assert.Equal("soon", PlayerPrefs.GetString("unityads_convert_time"));
+        Assert.Equal(warned, m_world.Logged("convertTime is not a long"));
+        Assert.Equal(shown, m_world.Properties()["convert_time"]);
+        Assert.Equal(stored, PlayerPrefs.GetString("unityads_convert_time"));
         Assert.Equal("12", PlayerPrefs.GetString("unityads_campaign_id"));
     }
 

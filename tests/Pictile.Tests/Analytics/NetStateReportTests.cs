@@ -51,6 +51,21 @@ public sealed class NetStateReportTests : IDisposable
     }
 
     [Fact]
+    public void TheAdManagersFirstStartRunsTheCheckAndItsEventsCarryTheState()
+    {
+        using var world = new AttributionWorld(new AnalyticsSettings { netStateProbeAddress = m_server.Address + "/broken" });
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        world.Start();
+        var ads = new GameObject("ZOLTADManager").AddComponent<Ad.ZOLTADManager>();
+        world.World.RunUntil(() => NetworkUtils.mState != null);
+
+        ads.IsRewardReady("life");
+        Assert.Single(m_server.Requests);
+        Assert.Contains(world.Events(), e => e.StartsWith("zolt_ad_event {\"netstate\":\"neterror\",\"position\":\"life\""));
+        Assert.Single(world.EventNames(), n => n == "ad_netstate");
+    }
+
+    [Fact]
     public void BeforeTheCheckTheStateIsTheMachinesReachability()
     {
         using var world = new AttributionWorld();

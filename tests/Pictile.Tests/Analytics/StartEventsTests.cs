@@ -26,8 +26,9 @@ public sealed class StartEventsTests
 
         using var db = new SqliteConnection($"Data Source={Path.Combine(game.DataDir, "analytics.db")};Pooling=False");
         db.Open();
-        // A new player lands on level 1, which reports its start.
-        Assert.Equal(new[] { "social start", "firebase game_start" }, Rows(db, "SELECT channel || ' ' || name FROM events ORDER BY id"));
+        // The ad manager's start runs the network check (with no probe address it reads the interfaces alone),
+        // and a new player lands on level 1, which reports its start.
+        Assert.Equal(new[] { "firebase ad_netstate", "firebase game_start", "social start" }, Rows(db, "SELECT channel || ' ' || name FROM events ORDER BY channel, name"));
         Assert.Equal(new[] { "ram_size=" + SystemInfo.SystemMemorySize }, Rows(db, "SELECT name || '=' || value FROM user_properties ORDER BY name"));
     }
 

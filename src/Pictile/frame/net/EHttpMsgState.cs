@@ -1,0 +1,11 @@
+namespace Basalt.Core.Net;
+
+public enum EHttpMsgState
+{
+    waiting = 0,
+    sending = 1,
+    timeout = 2,
+    error = 3,
+    callback = 4,
+    finished = 5,
+}
