@@ -79,7 +79,7 @@ public static class VictoryPanelLayout
         panel.m_topGold = gold.Transform;
         panel.m_topGoldBtn = gold;
         var star = MenuParts.Counter("Star", top.Transform, GameIcons.Star, new Vector2(250, 0), 260, plus: false, out _);
-        star.GameObject.Find("Face")!.GetComponent<Image>()!.RaycastTarget = false;
+        if (star.TargetGraphic != null) star.TargetGraphic.RaycastTarget = false; // a counter, not a button
         panel.m_topStar = star.Transform;
 
         var task = ChunkyButton.Build("TaskBtn", top.Transform, new Vector2(120, 120), Vector2.Zero, Palette.Purple, Palette.PurpleLip, icon: MenuIcons.Tasks, iconSize: 76, radius: 60);
