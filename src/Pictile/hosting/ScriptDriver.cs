@@ -206,6 +206,16 @@ public sealed class ScriptDriver
                 if (Runtime.FindByPath(cmd.Path) is { ActiveInHierarchy: true }) return true;
                 if (Time.UnscaledElapsed >= m_until) throw new ScriptFailure($"'{cmd.Path}' did not become active within {cmd.Number.ToString(CultureInfo.InvariantCulture)} s");
                 return false;
+            case "until inactive":
+                // An object that is gone (the loading screen, once taken down) counts as inactive.
+                if (m_phase == 0)
+                {
+                    m_until = Time.UnscaledElapsed + cmd.Number;
+                    m_phase = 1;
+                }
+                if (Runtime.FindByPath(cmd.Path) is not { ActiveInHierarchy: true }) return true;
+                if (Time.UnscaledElapsed >= m_until) throw new ScriptFailure($"'{cmd.Path}' did not become inactive within {cmd.Number.ToString(CultureInfo.InvariantCulture)} s");
+                return false;
             case "pref":
                 m_out.WriteLine(DescribePref(m_host.Store, cmd.Path));
                 return true;

@@ -116,8 +116,10 @@ public static partial class ScriptParser
     private static ScriptCommand? ParseUntil(int n, string rest, out string why)
     {
         why = "";
-        if (!rest.StartsWith("active ", StringComparison.Ordinal)) { why = "until needs 'active PATH [SECONDS]'"; return null; }
-        string tail = rest["active ".Length..].Trim();
+        string kind = rest.StartsWith("active ", StringComparison.Ordinal) ? "active"
+            : rest.StartsWith("inactive ", StringComparison.Ordinal) ? "inactive" : "";
+        if (kind.Length == 0) { why = "until needs 'active PATH [SECONDS]' or 'inactive PATH [SECONDS]'"; return null; }
+        string tail = rest[(kind.Length + 1)..].Trim();
         double timeout = 10;
         int last = tail.LastIndexOf(' ');
         if (last > 0 && TryNumber(tail[(last + 1)..], out double t))
@@ -125,8 +127,8 @@ public static partial class ScriptParser
             timeout = t;
             tail = tail[..last].Trim();
         }
-        if (tail.Length == 0) { why = "until active needs an object path"; return null; }
-        return new ScriptCommand(n, "until active", tail, "", timeout);
+        if (tail.Length == 0) { why = $"until {kind} needs an object path"; return null; }
+        return new ScriptCommand(n, "until " + kind, tail, "", timeout);
     }
 
     private static ScriptCommand? ParseSetPref(int n, string rest, out string why)
