@@ -11,7 +11,7 @@ using TemplateData;
 /// third page; opened from the chapter lists it lifts itself over the screens as a screen of its own, with
 /// a back button that puts it back on its page.
 /// </summary>
-public class CollectionPanel : PanelBase
+public class CollectionPanel : PanelBase, IKeyTarget
 {
     public const int COLUMNS = 2;
 
@@ -62,11 +62,11 @@ public class CollectionPanel : PanelBase
     {
         if (show)
         {
-            // Asked for while the home frame is hidden: the album comes up as a screen of its own.
-            var page = m_pageParent ?? Transform.Parent;
-            bool pageHidden = page != null && !page.GameObject.ActiveInHierarchy;
-            if (pageHidden) SetStandalone(true);
+            // The home frame slides its pages in itself; asked for by name (from the chapter lists), the album
+            // comes up as a screen of its own over whatever shows.
+            SetStandalone(true);
             GameObject.SetActive(true);
+            KeyRouter.Register(this); // it may have been switched on already, as a page
             RefreshGold();
             RefreshStar();
             if (m_scroll != null) m_scroll.VerticalNormalizedPosition = 1f;
@@ -76,6 +76,27 @@ public class CollectionPanel : PanelBase
         if (m_standalone) OnClickBack();
         else GameObject.SetActive(false);
     }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (m_standalone) KeyRouter.Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        KeyRouter.Unregister(this);
+        base.OnDisable();
+    }
+
+    /// <summary>As a screen of its own, Escape goes back; as a page the home frame takes the keys.</summary>
+    public bool OnKey(KeyCode key, bool ctrl)
+    {
+        if (key == KeyCode.Escape) OnClickBack();
+        return true;
+    }
+
+    public bool OnCharacter(char c) => true;
 
     private void SetStandalone(bool standalone)
     {
@@ -108,15 +129,19 @@ public class CollectionPanel : PanelBase
         data.SetNextGiftTime();
         if (line != data.CurEndLessGiftLine() && data.gold < StaticValue.GetInt(StaticValue.ENDLESS_TREASURES_DEAL_HOME_SHOW))
             GameController.Instance?.OpenEndLessGiftPanel();
-        GameObject.SetActive(false);
+        KeyRouter.Unregister(this);
         if (m_standalone && m_pageParent != null)
         {
             SetStandalone(false);
             Transform.SetParent(m_pageParent, worldPositionStays: false);
             Transform.SetSiblingIndex(m_pageSibling);
             Transform.StretchToParent();
-            // Back on its page, off to the right of the home page until its page button slides it in.
+            // Back on its page, to the right of the home page until its page button slides it in.
             Transform.LocalPosition = new Vector3(m_pageParent.Rect.width, 0, 0);
+        }
+        else
+        {
+            GameObject.SetActive(false);
         }
         GameController.Instance?.Vibrate();
     }
