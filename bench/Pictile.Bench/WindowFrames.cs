@@ -68,9 +68,11 @@ internal static class WindowFrames
 
             if (measureCpu)
             {
-                double engineCpu = CpuShare(() => Engine(), settings.CpuSeconds);
+                var idle = new List<double>();
+                double engineCpu = CpuShare(() => idle.Add(Engine().whole), settings.CpuSeconds);
                 double rawCpu = CpuShare(() => raw.Frame(), settings.CpuSeconds);
                 Console.WriteLine($"    CPU time per second at 60 fps: game {engineCpu,5:0.0} % of one core (drawing only what changed), raw Raylib {rawCpu,5:0.0} % (every thread of the process, the rasteriser's included)");
+                Console.WriteLine($"    frames so drawn: {FrameStats.Of(idle).Format()} of main-thread time, frame start to frame end");
             }
         }
         finally

@@ -84,6 +84,7 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
             glyphs = Raylib.LoadFontData(data, _fontFile.Length, PixelSize, p, points.Length, Raylib_cs.FontType.Default);
         }
         if (glyphs == null) throw new InvalidDataException("the font could not be read");
+        PutMissingGlyphBox(glyphs, points);
 
         int dirtyTop = int.MaxValue, dirtyBottom = 0;
         bool grown = false;
@@ -134,6 +135,33 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
         }
         if (grown || Texture.Id == 0) Upload();
         else if (dirtyBottom > dirtyTop) UploadRows(dirtyTop, dirtyBottom);
+    }
+
+    /// <summary>
+    /// Raylib rasterises by code point and leaves characters the font lacks empty, so the font's own
+    /// missing-glyph box (glyph 0), which stands in for them, is filled in here from its outline.
+    /// </summary>
+    private void PutMissingGlyphBox(GlyphInfo* glyphs, int[] points)
+    {
+        int slot = Array.IndexOf(points, Engine.Text.FontFace.MissingGlyphCodepoint);
+        if (slot < 0) return;
+        Engine.Text.GlyphBitmap box;
+        try
+        {
+            box = Engine.Text.FontFace.Load(_fontFile).RenderGlyph(0, PixelSize);
+        }
+        catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException)
+        {
+            return; // an outline that does not read leaves the slot empty, as for any missing glyph
+        }
+        if (box.Width == 0) return;
+        ref GlyphInfo glyph = ref glyphs[slot];
+        if (glyph.Image.Data != null) Raylib.MemFree(glyph.Image.Data);
+        byte* pixels = (byte*)Raylib.MemAlloc((uint)box.Coverage.Length);
+        box.Coverage.AsSpan().CopyTo(new Span<byte>(pixels, box.Coverage.Length));
+        glyph.Image = new Image { Data = pixels, Width = box.Width, Height = box.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        glyph.OffsetX = box.Left;
+        glyph.OffsetY = BaselineFromTop - box.Top; // from the line top, as Raylib counts
     }
 
     private void Grow()

@@ -469,7 +469,7 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void QueueLayout(bool ownLayout)
     {
-        Runtime.s_redraw = true;
+        Runtime.NoteChange();
         // Where an object sits is read by nothing but the layout group that places it.
         if (!ownLayout && (m_parent == null || !m_parent.GameObject.HasLayoutGroup)) return;
         LayoutChanges++;
@@ -482,7 +482,7 @@ public sealed class RectTransform : Component
     internal void MarkDirty()
     {
         Version++;
-        Runtime.s_redraw = true;
+        Runtime.NoteChange();
         if (m_dirty) return;
         m_dirty = true;
         for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();

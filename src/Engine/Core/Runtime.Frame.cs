@@ -7,8 +7,9 @@ public sealed partial class Runtime
 {
     private const int MaxFixedStepsPerFrame = 8;
 
-    // Something that is drawn changed since the last drawn frame.
-    internal static bool s_redraw = true;
+    // Counts changes to what is drawn or hit (placements, looks, shown objects, components...).
+    internal static long s_changes;
+    private long m_changesDrawn = -1;
     private int m_drawnWidth = -1, m_drawnHeight = -1;
 
     /// <summary>
@@ -16,7 +17,12 @@ public sealed partial class Runtime
     /// colours, texts, pictures, shown and hidden objects, new or removed components); code that changes
     /// what is drawn by other means calls it too.
     /// </summary>
-    public static void RequestRedraw() => s_redraw = true;
+    public static void RequestRedraw() => s_changes++;
+
+    internal static void NoteChange() => s_changes++;
+
+    /// <summary>Moves on whenever something drawn or hit-tested may have changed; equal values mean nothing did.</summary>
+    public static long ChangeCount => s_changes;
 
     /// <summary>Draws every frame, changed or not (the benchmark compares both ways).</summary>
     public bool DrawEveryFrame { get; set; }
@@ -67,7 +73,7 @@ public sealed partial class Runtime
 
         if (backend != null && NeedsDrawing(backend))
         {
-            s_redraw = false;
+            m_changesDrawn = s_changes;
             FramesDrawn++;
             m_drawnWidth = backend.ScreenWidth;
             m_drawnHeight = backend.ScreenHeight;
@@ -105,7 +111,7 @@ public sealed partial class Runtime
     private bool NeedsDrawing(IBackend backend)
     {
         bool input = InputArrived(InputFrame);
-        return s_redraw || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
+        return s_changes != m_changesDrawn || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
             || Routines.HasEndOfFrameWaits;
     }
 

@@ -58,7 +58,7 @@ public sealed partial class Runtime : IDisposable
     public Runtime(IBackend? backend = null)
     {
         Backend = backend;
-        s_redraw = true;
+        m_changesDrawn = -1;
         PersistentScene = new Scene("DontDestroyOnLoad", activated: true);
         s_current = this;
         // Work handed over for an earlier runtime (tests make many) must not run in this one.
@@ -79,7 +79,7 @@ public sealed partial class Runtime : IDisposable
     public InputFrame InputFrame { get; } = new();
 
     /// <summary>Colour the game area is cleared to before canvases draw.</summary>
-    public Color ClearColor { get; set { field = value; s_redraw = true; } } = Color.FromBytes(255, 214, 120);
+    public Color ClearColor { get; set { field = value; NoteChange(); } } = Color.FromBytes(255, 214, 120);
 
     /// <summary>Holds objects kept across scene loads.</summary>
     public Scene PersistentScene { get; }
@@ -268,7 +268,7 @@ public sealed partial class Runtime : IDisposable
     internal void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        s_redraw = true;
+        NoteChange();
         DestroySubtree(go);
         go.Transform.DetachFromParent();
         go.m_scene?.RemoveRoot(go);

@@ -33,6 +33,7 @@ public sealed class CodepointSet
                 Keep(c);
         foreach (int c in s_punctuation)
             Keep(c);
+        Keep(FontFace.MissingGlyphCodepoint); // what characters the font lacks draw as
     }
 
     public int Count => _codepoints.Count;

@@ -25,7 +25,6 @@ public sealed class FontFace
     private readonly int _glyf = -1;
     private readonly int _glyfLength;
     private readonly int _spaceGlyph;
-    private readonly int _questionGlyph;
 
     private FontFace(byte[] data)
     {
@@ -83,7 +82,6 @@ public sealed class FontFace
         }
 
         _spaceGlyph = _characterMap.Lookup(TextCharacters.Space);
-        _questionGlyph = _characterMap.Lookup(TextCharacters.QuestionMark);
     }
 
     /// <summary>The font file, kept for the backend to rasterise from. Do not change it.</summary>
@@ -166,8 +164,14 @@ public sealed class FontFace
     }
 
     /// <summary>
-    /// The glyph that shows a code point and the code point it draws as: the character itself,
-    /// else '?' when the font has one, else a blank of a space's width.
+    /// What a laid-out glyph draws as when the font cannot draw its character: the font's own
+    /// missing-glyph box (glyph 0). A noncharacter, so no text means it; atlases hold it as glyph 0.
+    /// </summary>
+    public const int MissingGlyphCodepoint = 0xFFFF;
+
+    /// <summary>
+    /// The glyph that shows a code point and the code point it draws as: the character itself, else
+    /// the font's missing-glyph box (<see cref="MissingGlyphCodepoint"/>); a missing space stays a blank.
     /// </summary>
     public int ResolveGlyph(int codepoint, out int displayCodepoint)
     {
@@ -179,13 +183,44 @@ public sealed class FontFace
             displayCodepoint = codepoint;
             return glyph;
         }
-        if (_questionGlyph != 0 && !TextCharacters.IsBreakingSpace(codepoint))
+        if (!TextCharacters.IsBreakingSpace(codepoint))
         {
-            displayCodepoint = TextCharacters.QuestionMark;
-            return _questionGlyph;
+            displayCodepoint = MissingGlyphCodepoint;
+            return 0;
         }
         displayCodepoint = TextCharacters.Space;
         return _spaceGlyph;
+    }
+
+    /// <summary>
+    /// The coverage bitmap of a glyph's outline at a font size (see <see cref="PixelScale"/>), for a
+    /// backend whose rasteriser reaches glyphs only through code points (glyph 0 has none). Empty for
+    /// glyphs without an outline of their own.
+    /// </summary>
+    public GlyphBitmap RenderGlyph(int glyph, float fontSize) => GlyphRasterizer.Render(this, glyph, PixelScale(fontSize));
+
+    /// <summary>Where a glyph's outline lies in the file; false when it has none.</summary>
+    internal bool TryGetGlyphData(int glyph, out int offset, out int length)
+    {
+        offset = length = 0;
+        if (_loca < 0 || (uint)glyph >= (uint)GlyphCount)
+            return false;
+        long start, end;
+        if (_locaLong)
+        {
+            start = FontData.U32(Data, _loca + glyph * 4);
+            end = FontData.U32(Data, _loca + glyph * 4 + 4);
+        }
+        else
+        {
+            start = FontData.U16(Data, _loca + glyph * 2) * 2L;
+            end = FontData.U16(Data, _loca + glyph * 2 + 2) * 2L;
+        }
+        if (end - start < 10 || end > _glyfLength)
+            return false;
+        offset = _glyf + (int)start;
+        length = (int)(end - start);
+        return true;
     }
 
     /// <summary>

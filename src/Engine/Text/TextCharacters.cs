@@ -5,7 +5,6 @@ internal static class TextCharacters
 {
     public const int LineFeed = '\n';
     public const int Space = ' ';
-    public const int QuestionMark = '?';
 
     /// <summary>Spaces a line may break after; they hang past the line end and do not count for alignment.</summary>
     public static bool IsBreakingSpace(int codepoint) =>

@@ -18,7 +18,16 @@ public sealed class Canvas : Behaviour
     public const float WorldUnitsPerUIUnit = 0.01f;
 
     /// <summary>Screen pixels per UI unit (set by a <see cref="CanvasScaler"/>, else 1).</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            Runtime.NoteChange();
+        }
+    } = 1f;
 
     public int SortingOrder
     {

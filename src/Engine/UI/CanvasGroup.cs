@@ -22,7 +22,7 @@ public sealed class CanvasGroup : Behaviour
     public bool Interactable { get; set; } = true;
 
     /// <summary>When false, nothing below takes pointer hits.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get; set { field = value; Runtime.NoteChange(); } } = true;
 
     /// <summary>Ignore groups further up.</summary>
     public bool IgnoreParentGroups { get; set { field = value; Runtime.RequestRedraw(); } }

@@ -26,10 +26,10 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Takes pointer hits (the event system's raycast only sees graphics with this set).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get; set { field = value; Runtime.NoteChange(); } } = true;
 
     /// <summary>Extra room around the rectangle that still counts as a hit (left, bottom, right, top).</summary>
-    public Vector4 RaycastPadding { get; set; }
+    public Vector4 RaycastPadding { get; set { field = value; Runtime.NoteChange(); } }
 
     /// <summary>The texture the quads sample; null draws plain colour.</summary>
     public virtual Texture2D? MainTexture => null;
@@ -41,7 +41,7 @@ public abstract class Graphic : Behaviour
     public void SetVerticesDirty()
     {
         m_meshDirty = true;
-        Runtime.s_redraw = true;
+        Runtime.NoteChange();
     }
 
     protected abstract void OnPopulateMesh(VertexHelper vh);

@@ -245,6 +245,26 @@ public sealed class UISystem
     /// <summary>The topmost graphic's object under a screen point (pixels, y up), or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
+        // The same point over an unchanged screen hits the same object (the event system asks every frame).
+        if (screenPoint == m_lastRayPoint && Runtime.ChangeCount == m_lastRayChanges && Screen.Width == m_lastRayWidth && Screen.Height == m_lastRayHeight
+            && m_lastRayHit is not { IsDestroyed: true })
+            return m_lastRayHit;
+        var hit = RaycastUncached(screenPoint);
+        m_lastRayPoint = screenPoint;
+        m_lastRayChanges = Runtime.ChangeCount;
+        m_lastRayWidth = Screen.Width;
+        m_lastRayHeight = Screen.Height;
+        m_lastRayHit = hit;
+        return hit;
+    }
+
+    private Vector2 m_lastRayPoint = new(float.NaN, float.NaN);
+    private long m_lastRayChanges = -1;
+    private int m_lastRayWidth, m_lastRayHeight;
+    private GameObject? m_lastRayHit;
+
+    private GameObject? RaycastUncached(Vector2 screenPoint)
+    {
         Sort();
         for (int i = m_canvases.Count - 1; i >= 0; i--)
         {

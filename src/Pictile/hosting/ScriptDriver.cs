@@ -206,6 +206,16 @@ public sealed class ScriptDriver
                 if (Runtime.FindByPath(cmd.Path) is { ActiveInHierarchy: true }) return true;
                 if (Time.UnscaledElapsed >= m_until) throw new ScriptFailure($"'{cmd.Path}' did not become active within {cmd.Number.ToString(CultureInfo.InvariantCulture)} s");
                 return false;
+            case "until inactive":
+                // An object that is gone (the loading screen, once taken down) counts as inactive.
+                if (m_phase == 0)
+                {
+                    m_until = Time.UnscaledElapsed + cmd.Number;
+                    m_phase = 1;
+                }
+                if (Runtime.FindByPath(cmd.Path) is not { ActiveInHierarchy: true }) return true;
+                if (Time.UnscaledElapsed >= m_until) throw new ScriptFailure($"'{cmd.Path}' did not become inactive within {cmd.Number.ToString(CultureInfo.InvariantCulture)} s");
+                return false;
             case "pref":
                 m_out.WriteLine(DescribePref(m_host.Store, cmd.Path));
                 return true;
@@ -215,6 +225,10 @@ public sealed class ScriptDriver
             case "screenshot":
                 if (!m_host.Backend.SaveScreenshot(Path.GetFullPath(cmd.Argument), out string error)) throw new ScriptFailure("screenshot failed: " + error);
                 m_out.WriteLine("screenshot " + cmd.Argument);
+                return true;
+            case "reward":
+            case "reward1":
+                Reward(cmd);
                 return true;
             case "quit":
                 m_finished = true;
@@ -397,5 +411,32 @@ public sealed class ScriptDriver
     private sealed class ScriptFailure : Exception
     {
         public ScriptFailure(string message) : base(message) { }
+    }
+
+    /// <summary>
+    /// A grant as a screen makes it: "reward" plays the full gold collect and grants in its continuation;
+    /// "reward1" plays the gold-only one and grants at once.
+    /// </summary>
+    private static void Reward(ScriptCommand cmd)
+    {
+        var controller = GameController.Instance ?? throw new ScriptFailure("the game controller is not running");
+        var data = DataCenter.Instance;
+        ScriptParser.TryAmounts(cmd.Argument, cmd.Verb == "reward" ? 4 : 1, out var a);
+        if (cmd.Verb == "reward1")
+        {
+            controller.GoldCollect1(a[0]);
+            data.GoldChange(a[0]);
+            controller.PanelRefreshGold();
+            return;
+        }
+        controller.GoldCollect(a[0], a[1], a[2], a[3], () =>
+        {
+            data.GoldChange(a[0]);
+            data.HintChange(a[1]);
+            data.DelChange(a[2]);
+            data.InfoChange(a[3]);
+            controller.PanelRefreshGold();
+            controller.RefreshItemCount();
+        });
     }
 }

@@ -75,6 +75,10 @@ public static partial class ScriptParser
             case "screenshot":
                 if (rest.Length == 0) { why = "screenshot needs a file"; return null; }
                 return new ScriptCommand(n, verb, "", Unquote(rest), 0);
+            case "reward":
+            case "reward1":
+                if (!TryAmounts(rest, verb == "reward" ? 4 : 1, out _)) { why = verb == "reward" ? "reward needs GOLD [HINT DEL INFO]" : "reward1 needs GOLD"; return null; }
+                return new ScriptCommand(n, verb, "", rest, 0);
             case "quit":
                 return new ScriptCommand(n, verb, "", "", 0);
             default:
@@ -112,8 +116,10 @@ public static partial class ScriptParser
     private static ScriptCommand? ParseUntil(int n, string rest, out string why)
     {
         why = "";
-        if (!rest.StartsWith("active ", StringComparison.Ordinal)) { why = "until needs 'active PATH [SECONDS]'"; return null; }
-        string tail = rest["active ".Length..].Trim();
+        string kind = rest.StartsWith("active ", StringComparison.Ordinal) ? "active"
+            : rest.StartsWith("inactive ", StringComparison.Ordinal) ? "inactive" : "";
+        if (kind.Length == 0) { why = "until needs 'active PATH [SECONDS]' or 'inactive PATH [SECONDS]'"; return null; }
+        string tail = rest[(kind.Length + 1)..].Trim();
         double timeout = 10;
         int last = tail.LastIndexOf(' ');
         if (last > 0 && TryNumber(tail[(last + 1)..], out double t))
@@ -121,8 +127,8 @@ public static partial class ScriptParser
             timeout = t;
             tail = tail[..last].Trim();
         }
-        if (tail.Length == 0) { why = "until active needs an object path"; return null; }
-        return new ScriptCommand(n, "until active", tail, "", timeout);
+        if (tail.Length == 0) { why = $"until {kind} needs an object path"; return null; }
+        return new ScriptCommand(n, "until " + kind, tail, "", timeout);
     }
 
     private static ScriptCommand? ParseSetPref(int n, string rest, out string why)
@@ -178,4 +184,17 @@ public static partial class ScriptParser
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 
     private static string Unquote(string s) => s.Length >= 2 && s[0] == '"' && s[^1] == '"' ? s[1..^1] : s;
+
+    /// <summary>Up to <paramref name="most"/> whole amounts of at least 0, separated by spaces (missing ones are 0).</summary>
+    internal static bool TryAmounts(string text, int most, out int[] amounts)
+    {
+        amounts = new int[most];
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || parts.Length > most) return false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out amounts[i])) return false;
+        }
+        return true;
+    }
 }

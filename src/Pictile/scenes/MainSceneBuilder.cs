@@ -27,6 +27,8 @@ public static class MainSceneBuilder
         OutOfLivesPanel.Build(canvas);
         LevelUnlockPanelLayout.Build(canvas); // raised over the victory screen
         MidMsgBuilder.Build(canvas);
+        GoldCollectPanelLayout.Build(canvas);
+        GoldCollectPanel1Layout.Build(canvas);
         yield return 0.6f;
 
         new GameObject("GameController").AddComponent<GameController>();

@@ -213,22 +213,23 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Missing_characters_draw_as_question_marks_and_surrogates_keep_their_index()
+    public void Missing_characters_draw_as_the_fonts_missing_glyph_box_and_surrogates_keep_their_index()
     {
-        var layout = Make("a←😀b", 10_000f);
-        Assert.Equal(new[] { 'a', '?', '?', 'b' }, layout.Glyphs.ToArray().Select(g => (char)g.Codepoint));
+        var layout = Make("a\u2603\U0001F600b", 10_000f);
+        Assert.Equal(new[] { 'a', FontFace.MissingGlyphCodepoint, FontFace.MissingGlyphCodepoint, 'b' }, layout.Glyphs.ToArray().Select(g => g.Codepoint));
+        Assert.Equal(new[] { 0, 0 }, layout.Glyphs.ToArray().Where(g => g.Codepoint == FontFace.MissingGlyphCodepoint).Select(g => g.Glyph));
         Assert.Equal(new[] { 0, 1, 2, 4 }, layout.Glyphs.ToArray().Select(g => g.CharIndex));
     }
 
     [Fact]
-    public void Without_a_question_mark_missing_characters_leave_a_space()
+    public void A_missing_character_takes_the_missing_glyphs_advance()
     {
-        // The test font: 'A' 600, space 700, 'B' 700, U+1F600 drawn with A's glyph, and no '?'.
+        // The test font: glyph 0 500, 'A' 600, space 700, 'B' 700, U+1F600 drawn with A's glyph, and no '?'.
         FontFace font = FontFace.Load(TestFontBuilder.Build());
         var layout = new TextLayout { Text = "AxB\U0001F600", Font = font, FontSize = 1000f, Width = 10_000f, Height = 2000f };
 
-        Assert.Equal(new[] { 'A', ' ', 'B', 0x1F600 }, layout.Glyphs.ToArray().Select(g => g.Codepoint));
-        Assert.Equal(new[] { 0f, 600f, 1300f, 2000f }, layout.Glyphs.ToArray().Select(g => MathF.Round(g.X, 3)));
+        Assert.Equal(new[] { 'A', FontFace.MissingGlyphCodepoint, 'B', 0x1F600 }, layout.Glyphs.ToArray().Select(g => g.Codepoint));
+        Assert.Equal(new[] { 0f, 600f, 1100f, 1800f }, layout.Glyphs.ToArray().Select(g => MathF.Round(g.X, 3)));
     }
 
     [Fact]

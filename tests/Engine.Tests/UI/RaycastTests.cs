@@ -26,13 +26,27 @@ public sealed class RaycastTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_topmost_graphic_under_the_point_takes_the_hit(string setup, string? expectedHit)
+    public void The_topmost_graphic_under_the_point_takes_the_hit(string setup, string? expectedHit) => Check(setup, expectedHit, askedBefore: false);
+
+    // The event system asks every frame; an answer kept for an unchanged screen must follow every change.
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_screen_changed_under_a_still_pointer_is_hit_anew(string setup, string? expectedHit) => Check(setup, expectedHit, askedBefore: true);
+
+    private static void Check(string setup, string? expectedHit, bool askedBefore)
     {
         using var ui = new UiScene();
         var under = UiScene.AddImage("Under", ui.Canvas.Transform, Vector2.Zero, new Vector2(200, 200));
         var overHolder = new GameObject("OverHolder", ui.Canvas.Transform);
         var over = UiScene.AddImage("Over", overHolder.Transform, Vector2.Zero, new Vector2(200, 200));
-        var point = Probe;
+        var point = setup == "point outside both" ? new Vector2(150, 0) : Probe;
+        if (askedBefore)
+        {
+            // The pointer rests on the point, so the event system asks there every frame too.
+            ui.World.Backend.MoveMouse(ui.Pixel(point));
+            ui.World.Step(2);
+            UISystem.Current.RaycastTop(ui.ScreenPoint(point));
+        }
         switch (setup)
         {
             case "top one not a raycast target":
@@ -64,9 +78,6 @@ public sealed class RaycastTests
                 break;
             case "top one inactive":
                 over.GameObject.SetActive(false);
-                break;
-            case "point outside both":
-                point = new Vector2(150, 0);
                 break;
         }
         ui.World.Step();

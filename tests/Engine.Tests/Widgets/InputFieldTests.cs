@@ -289,4 +289,13 @@ public sealed class InputFieldTests
         box.Field.CaretPosition = 3; // inside the emoji
         Assert.Equal(2, box.Field.CaretPosition);
     }
+
+    [Fact]
+    public void A_character_the_font_lacks_shows_as_its_missing_glyph_box_not_a_question_mark()
+    {
+        using var box = new Box();
+        box.Focus();
+        box.Type("a\U0001F600?");
+        Assert.Equal("a\uFFFF?", box.Backend.Recorder.DrawnText());
+    }
 }

@@ -78,6 +78,8 @@ public class ScriptDriverTests
     [InlineData("setpref Gold number 3", "script line 1: setpref kind must be int, float or text")]
     [InlineData("clock yesterday", "script line 1: clock needs an ISO time")]
     [InlineData("key Hyper", "script line 1: unknown key 'Hyper'")]
+    [InlineData("reward 5 1 1 1 1", "script line 1: reward needs GOLD [HINT DEL INFO]")]
+    [InlineData("reward1 -5", "script line 1: reward1 needs GOLD")]
     public void BadScriptIsRefusedBeforeAnyFrame(string line, string message)
     {
         var (exit, error, _) = Run(line);

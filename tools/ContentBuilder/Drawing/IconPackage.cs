@@ -74,7 +74,16 @@ public sealed class IconPackage
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        using var process = Process.Start(psi) ?? throw new ContentError("could not start npm");
+        Process? started;
+        try
+        {
+            started = Process.Start(psi);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new ContentError($"npm is not on the PATH: the icon set is fetched with 'npm pack {PackageSpec}'; install Node.js (with npm) and run again");
+        }
+        using var process = started ?? throw new ContentError("could not start npm");
         process.StandardOutput.ReadToEnd();
         string err = process.StandardError.ReadToEnd();
         process.WaitForExit();

@@ -16,6 +16,12 @@ public class PanelBase : Behaviour
     /// <summary>Animator state played when an animated panel closes.</summary>
     public const string CLOSE_STATE = "Close";
 
+    /// <summary>The animation event that ends a closing animation.</summary>
+    public const string CLOSE_EVENT = "OnAnimationPanelClose";
+
+    // Closing animations name their last event; it reaches the panel on the animated object.
+    static PanelBase() => AnimationEventHandlers.Register<PanelBase>(CLOSE_EVENT, p => p.OnAnimationPanelClose());
+
     public Canvas? m_canvas;
     public Animator? m_animator;
 

@@ -17,7 +17,8 @@ public class PanelBaseTests
         animator.AddState(PanelBase.OPEN_STATE, 0.2f);
         animator.AddState(PanelBase.CLOSE_STATE, 0.2f);
         var panel = go.AddComponent<PanelBase>();
-        animator.AddEvent(PanelBase.CLOSE_STATE, 0.2f, panel.OnAnimationPanelClose);
+        // By name, as the layouts write it.
+        animator.AddEvent(PanelBase.CLOSE_STATE, 0.2f, PanelBase.CLOSE_EVENT);
         panel.Initialize();
         return (panel, animator);
     }
