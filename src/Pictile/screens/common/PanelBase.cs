@@ -32,7 +32,9 @@ public class PanelBase : Behaviour
         m_canvas = GetComponent<Canvas>();
         m_animator = GetComponent<Animator>();
 
-        // Keep the panel's top edge below the unsafe band at the top of the screen.
+        // Keep the panel's top edge below the unsafe band at the top of the screen. Only a panel whose top
+        // edge is tied to the screen's has one to move; a centred panel keeps its size and place.
+        if (Transform.AnchorMax.Y < 1f) return;
         var offsetMax = Transform.OffsetMax;
         Transform.OffsetMax = new Vector2(offsetMax.X, Screen.SafeArea.height - Screen.Height);
     }

@@ -57,12 +57,21 @@ public class PanelBaseTests
     {
         using var world = new PlayerDataFixture();
         var go = new GameObject("Panel");
+        go.Transform.AnchorMin = System.Numerics.Vector2.Zero;
+        go.Transform.AnchorMax = System.Numerics.Vector2.One;
         go.Transform.OffsetMax = new System.Numerics.Vector2(12f, 40f);
         var panel = go.AddComponent<PanelBase>();
         panel.Initialize();
         Assert.Null(panel.m_animator);
         // The desktop's safe area is the whole screen: no band to keep clear; x is untouched.
         Assert.Equal(new System.Numerics.Vector2(12f, 0f), go.Transform.OffsetMax);
+
+        // A centred dialog keeps its size and place.
+        var dialog = new GameObject("Dialog");
+        Ui.Place(dialog, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(600, 400), new System.Numerics.Vector2(0, 100));
+        dialog.AddComponent<PanelBase>().Initialize();
+        Assert.Equal(new System.Numerics.Vector2(600, 400), dialog.Transform.SizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(0, 100), dialog.Transform.AnchoredPosition);
 
         panel.Show(false);
         Assert.False(go.ActiveSelf);
