@@ -24,6 +24,8 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => m_gameObject = owner;
 
+    internal bool IsAttached => m_gameObject != null;
+
     /// <summary>Something this component adds to its object's layout changed: lay the object's part out again.</summary>
     private protected void MarkLayoutDirty()
     {

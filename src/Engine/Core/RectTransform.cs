@@ -70,9 +70,9 @@ public sealed class RectTransform : Component
 
     public Vector2 AnchorMax { get => m_anchorMax; set { if (m_anchorMax != value) { m_anchorMax = value; MarkDirty(); QueueLayout(true); } } }
 
-    public Vector2 Pivot { get => m_pivot; set { if (m_pivot != value) { m_pivot = value; MarkDirty(); QueueLayout(false); } } }
+    public Vector2 Pivot { get => m_pivot; set { if (m_pivot != value) { m_pivot = value; MarkDirty(sizeMayChange: false); QueueLayout(false); } } }
 
-    public Vector2 AnchoredPosition { get => m_anchoredPosition; set { if (m_anchoredPosition != value) { m_anchoredPosition = value; MarkDirty(); QueueLayout(false); } } }
+    public Vector2 AnchoredPosition { get => m_anchoredPosition; set { if (m_anchoredPosition != value) { m_anchoredPosition = value; MarkDirty(sizeMayChange: false); QueueLayout(false); } } }
 
     public Vector2 SizeDelta { get => m_sizeDelta; set { if (m_sizeDelta != value) { m_sizeDelta = value; MarkDirty(); QueueLayout(true); } } }
 
@@ -153,7 +153,7 @@ public sealed class RectTransform : Component
             var reference = AnchorReference();
             m_anchoredPosition = new Vector2(value.X, value.Y) - reference;
             m_localZ = value.Z;
-            MarkDirty();
+            MarkDirty(sizeMayChange: false);
             QueueLayout(false);
         }
     }
@@ -165,7 +165,7 @@ public sealed class RectTransform : Component
         {
             m_localRotation = value;
             m_eulerHintValid = false;
-            MarkDirty();
+            MarkDirty(sizeMayChange: false);
         }
     }
 
@@ -186,11 +186,11 @@ public sealed class RectTransform : Component
             m_localEulerHint = value;
             m_eulerHintValid = true;
             m_localRotation = MathUtil.FromEulerDegrees(value);
-            MarkDirty();
+            MarkDirty(sizeMayChange: false);
         }
     }
 
-    public Vector3 LocalScale { get => m_localScale; set { if (m_localScale != value) { m_localScale = value; MarkDirty(); } } }
+    public Vector3 LocalScale { get => m_localScale; set { if (m_localScale != value) { m_localScale = value; MarkDirty(sizeMayChange: false); } } }
 
     /// <summary>World position of the pivot.</summary>
     public Vector3 Position
@@ -479,13 +479,91 @@ public sealed class RectTransform : Component
         Engine.UI.LayoutRebuilder.Queue(this);
     }
 
-    internal void MarkDirty()
+    /// <summary>
+    /// The placement changed: world matrices below are redone. <paramref name="sizeMayChange"/> false (a move,
+    /// a turn, a scale, a pivot) keeps the subtree bounds of the children, which are in their own spaces.
+    /// </summary>
+    internal void MarkDirty(bool sizeMayChange = true)
+    {
+        // This object's own bounds and those above it hold its placement.
+        InvalidateSubtreeBounds();
+        m_boundsValid = false;
+        MarkDirtyBelow(sizeMayChange);
+    }
+
+    private void MarkDirtyBelow(bool sizeMayChange)
     {
         Version++;
         Runtime.NoteChange();
+        if (sizeMayChange) m_boundsValid = false;
         if (m_dirty) return;
         m_dirty = true;
-        for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();
+        for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirtyBelow(sizeMayChange);
+    }
+
+    // ---------------------------------------------------------------- subtree bounds
+
+    // A rectangle in this object's own space holding everything its subtree draws or takes hits in
+    // (inactive parts included); unbounded when a graphic in it may reach outside its own rectangle.
+    private bool m_boundsValid;
+    private bool m_boundsUnbounded;
+    private Rect m_bounds;
+
+    /// <summary>Forgets the subtree bounds of this object and of those above it (something in the subtree changed).</summary>
+    internal void InvalidateSubtreeBounds()
+    {
+        for (var t = this; t != null && t.m_boundsValid; t = t.m_parent) t.m_boundsValid = false;
+    }
+
+    /// <summary>
+    /// The rectangle, in this object's own space, within which everything below it (itself included) is
+    /// drawn and takes hits. False when that is not known (a graphic that may draw or hit outside its rectangle).
+    /// </summary>
+    internal bool TryGetSubtreeBounds(out Rect bounds)
+    {
+        if (!m_boundsValid) ComputeSubtreeBounds();
+        bounds = m_bounds;
+        return !m_boundsUnbounded;
+    }
+
+    private void ComputeSubtreeBounds()
+    {
+        var r = Rect;
+        float x0 = r.xMin, y0 = r.yMin, x1 = r.xMax, y1 = r.yMax;
+        bool unbounded = false;
+        var comps = GameObject.ComponentList;
+        for (int i = 0; i < comps.Count && !unbounded; i++)
+        {
+            if (comps[i] is not Engine.UI.Graphic g || g.IsDestroyed) continue;
+            if (!g.StaysWithinItsRect) unbounded = true;
+            var pad = g.RaycastPadding;
+            x0 = MathF.Min(x0, r.xMin - pad.X); y0 = MathF.Min(y0, r.yMin - pad.Y);
+            x1 = MathF.Max(x1, r.xMax + pad.Z); y1 = MathF.Max(y1, r.yMax + pad.W);
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int c = 0; c < m_children.Count && !unbounded; c++)
+        {
+            var child = m_children[c];
+            if (!child.TryGetSubtreeBounds(out var cb))
+            {
+                unbounded = true;
+                break;
+            }
+            var local = Matrix4x4.CreateScale(child.m_localScale) * Matrix4x4.CreateFromQuaternion(child.m_localRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+            corners[0] = new Vector3(cb.xMin, cb.yMin, 0);
+            corners[1] = new Vector3(cb.xMin, cb.yMax, 0);
+            corners[2] = new Vector3(cb.xMax, cb.yMax, 0);
+            corners[3] = new Vector3(cb.xMax, cb.yMin, 0);
+            for (int k = 0; k < 4; k++)
+            {
+                var p = Vector3.Transform(corners[k], local);
+                x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+                y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        m_bounds = Rect.MinMax(x0, y0, x1, y1);
+        m_boundsUnbounded = unbounded;
+        m_boundsValid = true;
     }
 
     private void Refresh()

@@ -171,6 +171,7 @@ public sealed partial class Runtime : IDisposable
     internal void OnComponentAdded(Component c)
     {
         c.GameObject.Transform.QueueLayout(true);
+        c.GameObject.Transform.InvalidateSubtreeBounds();
         var go = c.GameObject;
         if (!go.ActiveInHierarchy) return;
         if (m_deferAwakeDepth > 0 || go.m_scene is { IsActivated: false })
@@ -223,6 +224,7 @@ public sealed partial class Runtime : IDisposable
     internal void NotifyHierarchyChanged(RectTransform parent)
     {
         parent.QueueLayout(true);
+        parent.InvalidateSubtreeBounds();
         HierarchyChanged?.Invoke(parent);
     }
 
@@ -300,7 +302,11 @@ public sealed partial class Runtime : IDisposable
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        if (!c.GameObject.IsDestroyed) c.GameObject.Transform.QueueLayout(true);
+        if (!c.GameObject.IsDestroyed)
+        {
+            c.GameObject.Transform.QueueLayout(true);
+            c.GameObject.Transform.InvalidateSubtreeBounds();
+        }
         try
         {
             c.InternalDestroy();

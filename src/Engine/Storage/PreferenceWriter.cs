@@ -33,7 +33,9 @@ internal sealed class PreferenceWriter
     private long _committed;
     private long _durable;
     private long _flushTarget;
-    private int _failures;
+    // Attempts are numbered as the writer takes them, so a flush judges only attempts made after it asked.
+    private long _attemptsTaken;
+    private long _lastFailedAttempt;
     private int _failuresInARow;
     private string _lastError = "";
     private bool _failing;
@@ -94,13 +96,13 @@ internal sealed class PreferenceWriter
         if (_exited) return "the writer has stopped";
         if (_flushTarget < target) _flushTarget = target;
         _retryNow = true;
-        int failuresBefore = _failures;
+        long takenBefore = _attemptsTaken;
         Monitor.PulseAll(_gate);
 
         long deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
         while (_durable < target)
         {
-            if (_failures != failuresBefore) return _lastError;
+            if (_lastFailedAttempt > takenBefore) return _lastError;
             if (_exited) return "the writer has stopped";
             long left = deadline - Stopwatch.GetTimestamp();
             if (left <= 0) return $"no answer from the disk within {timeout.TotalSeconds:0.#} s";
@@ -257,6 +259,7 @@ internal sealed class PreferenceWriter
 
     private bool TakeBatchLocked()
     {
+        _attemptsTaken++;
         _retryNow = false;
         if (_stopping) _triedSinceStop = true;
         _workingWeight += _incoming.Count;
@@ -294,7 +297,7 @@ internal sealed class PreferenceWriter
             if (durable) _durable = _committed;
             if (error != null)
             {
-                _failures++;
+                _lastFailedAttempt = _attemptsTaken;
                 _failuresInARow++;
                 _lastError = error.Message;
                 _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay(_failuresInARow).TotalSeconds * Stopwatch.Frequency);

@@ -29,7 +29,16 @@ public abstract class Graphic : Behaviour
     public bool RaycastTarget { get; set { field = value; Runtime.NoteChange(); } } = true;
 
     /// <summary>Extra room around the rectangle that still counts as a hit (left, bottom, right, top).</summary>
-    public Vector4 RaycastPadding { get; set { field = value; Runtime.NoteChange(); } }
+    public Vector4 RaycastPadding
+    {
+        get;
+        set
+        {
+            field = value;
+            Runtime.NoteChange();
+            if (IsAttached) Transform.InvalidateSubtreeBounds();
+        }
+    }
 
     /// <summary>The texture the quads sample; null draws plain colour.</summary>
     public virtual Texture2D? MainTexture => null;
@@ -89,6 +98,32 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Draws only within its own rectangle, so a mask may skip it when the rectangle is hidden.</summary>
     internal virtual bool StaysInsideItsRect => true;
+
+    private static readonly Dictionary<Type, bool> s_hitsInRect = new();
+
+    /// <summary>Draws and takes hits only within its rectangle (and raycast padding): the test it gets is the rectangle's own.</summary>
+    internal bool StaysWithinItsRect
+    {
+        get
+        {
+            if (!StaysInsideItsRect) return false;
+            var type = GetType();
+            if (!s_hitsInRect.TryGetValue(type, out bool inRect))
+            {
+                // A graphic with a hit test of its own may take hits anywhere.
+                inRect = type.GetMethod(nameof(Raycast), new[] { typeof(Vector2), typeof(Canvas) })!.DeclaringType == typeof(Graphic);
+                s_hitsInRect[type] = inRect;
+            }
+            return inRect;
+        }
+    }
+
+    /// <summary>Call when <see cref="StaysInsideItsRect"/> may have changed.</summary>
+    private protected void OnExtentChanged()
+    {
+        Runtime.NoteChange();
+        if (IsAttached) Transform.InvalidateSubtreeBounds();
+    }
 
     /// <summary>Named look properties ("_MainTex" replaces the texture; "_MinY"/"_MaxY" clip to a band of world heights).</summary>
     public virtual Material? Material => null;

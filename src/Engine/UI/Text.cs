@@ -51,9 +51,9 @@ public class Text : Graphic, ILayoutElement
 
     public TextAnchor Alignment { get => m_alignment; set { m_alignment = value; MarkLayoutDirty(); } }
 
-    public HorizontalWrapMode HorizontalOverflow { get => m_horizontal; set { m_horizontal = value; MarkLayoutDirty(); } }
+    public HorizontalWrapMode HorizontalOverflow { get => m_horizontal; set { m_horizontal = value; MarkLayoutDirty(); OnExtentChanged(); } }
 
-    public VerticalWrapMode VerticalOverflow { get => m_vertical; set { m_vertical = value; MarkLayoutDirty(); } }
+    public VerticalWrapMode VerticalOverflow { get => m_vertical; set { m_vertical = value; MarkLayoutDirty(); OnExtentChanged(); } }
 
     public float LineSpacing { get => m_lineSpacing; set { m_lineSpacing = value; MarkLayoutDirty(); } }
 
@@ -65,13 +65,13 @@ public class Text : Graphic, ILayoutElement
     public int MaxSize { get => m_maxSize; set { m_maxSize = value; MarkLayoutDirty(); } }
 
     /// <summary>Outline colour; transparent means no outline.</summary>
-    public Color OutlineColor { get; set { field = value; Runtime.RequestRedraw(); } } = Color.clear;
+    public Color OutlineColor { get; set { field = value; OnExtentChanged(); } } = Color.clear;
 
     /// <summary>Outline thickness in UI units.</summary>
     public float OutlineWidth { get; set { field = value; Runtime.RequestRedraw(); } } = 3f;
 
     /// <summary>Shadow colour; transparent means no shadow.</summary>
-    public Color ShadowColor { get; set { field = value; Runtime.RequestRedraw(); } } = Color.clear;
+    public Color ShadowColor { get; set { field = value; OnExtentChanged(); } } = Color.clear;
 
     /// <summary>Shadow offset in UI units (y up).</summary>
     public Vector2 ShadowOffset { get; set { field = value; Runtime.RequestRedraw(); } } = new(0, -4);

@@ -208,7 +208,13 @@ public sealed class UISystem
                 }
             }
             var t = go.Transform;
-            for (int i = 0; i < t.ChildCount; i++) DrawNode(renderer, t.GetChild(i).GameObject, ref ctx, false);
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i);
+                // Inside a mask, a subtree wholly outside the visible part is not visited at all.
+                if (m_clipStack.Count > 0 && child.GameObject.ActiveInHierarchy && SubtreeOutside(child, ref ctx, m_clipStack[^1])) continue;
+                DrawNode(renderer, child.GameObject, ref ctx, false);
+            }
         }
         ctx.Alpha = savedAlpha;
         if (pushedClip)
@@ -217,6 +223,22 @@ public sealed class UISystem
             if (m_clipStack.Count > 0) ApplyClip(renderer, m_clipStack[^1]);
             else renderer.ClearClip();
         }
+    }
+
+    /// <summary>True when the subtree's bounds are known and lie wholly outside <paramref name="area"/> (game-area pixels).</summary>
+    private static bool SubtreeOutside(RectTransform t, ref DrawContext ctx, Rect area)
+    {
+        if (!t.TryGetSubtreeBounds(out var b)) return false;
+        var m = t.LocalToWorldMatrix;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var local = new Vector3(i < 2 ? b.xMin : b.xMax, i == 0 || i == 3 ? b.yMin : b.yMax, 0);
+            var p = ctx.WorldToGameArea(Vector3.Transform(local, m));
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        return x1 < area.xMin || x0 > area.xMax || y1 < area.yMin || y0 > area.yMax;
     }
 
     private static bool IsOutside(RectTransform t, ref DrawContext ctx, Rect clip)
@@ -311,10 +333,18 @@ public sealed class UISystem
             }
         }
         var t = go.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--)
+        if (t.ChildCount > 0)
         {
-            var hit = RaycastNode(t.GetChild(i).GameObject, screen, rootCanvas, ref ctx, false);
-            if (hit != null) return hit;
+            // A subtree whose bounds do not hold the point cannot be hit (nothing in it is visited).
+            var pixel = new Vector2(screen.X, Screen.Height - screen.Y);
+            var around = new Rect(pixel.X, pixel.Y, 0, 0);
+            for (int i = t.ChildCount - 1; i >= 0; i--)
+            {
+                var child = t.GetChild(i);
+                if (!child.GameObject.ActiveInHierarchy || SubtreeOutside(child, ref ctx, around)) continue;
+                var hit = RaycastNode(child.GameObject, screen, rootCanvas, ref ctx, false);
+                if (hit != null) return hit;
+            }
         }
         for (int i = comps.Count - 1; i >= 0; i--)
         {

@@ -48,4 +48,37 @@ public class PreferenceStoreDiskFailureTests
             Log.RemoveListener(Listen);
         }
     }
+
+    [Fact]
+    public void ChangesMadeWhileTheDiskFailsLandAsMadeDeletesIncluded()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.db");
+        using (var store = PreferenceStore.OpenFile(path, () => default))
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 1);
+            Assert.True(store.Flush());
+
+            store.FailDiskWritesForTests = true;
+            store.SetInt("a", 2);
+            store.DeleteKey("b");
+            Assert.False(store.Flush());
+            store.DeleteAll();
+            store.SetInt("c", 3);
+            store.SetInt("d", 4);
+            store.DeleteKey("d");
+            store.SetString("e", "five");
+            store.SetString("e", "5");
+            Assert.False(store.Flush());
+
+            store.FailDiskWritesForTests = false;
+            Assert.True(store.Flush());
+        }
+
+        using var reopened = PreferenceStore.OpenFile(path, () => default);
+        Assert.Equal(new[] { "c", "e" }, reopened.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(3, reopened.GetInt("c"));
+        Assert.Equal("5", reopened.GetString("e"));
+    }
 }

@@ -35,7 +35,8 @@ public class PreferenceStoreFullDiskTests
 
                 disk.Unfill();
                 store.SetString("after", "space is back");
-                Assert.True(FlushesWithin(store, attempts: 20), string.Join("\n", lines));
+                bool landed = FlushesWithin(store, attempts: 20);
+                lock (lines) Assert.True(landed, string.Join("\n", lines));
                 Assert.True(new FileInfo(path + "-wal").Length < 64 * 1024, "the log was not truncated after recovery");
             }
 

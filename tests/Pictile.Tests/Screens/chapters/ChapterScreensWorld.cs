@@ -13,6 +13,7 @@ namespace Pictile.Tests.Screens.Chapters;
 public sealed class ChapterScreensWorld : IDisposable
 {
     private readonly string? m_resources;
+    private readonly string m_previousRoot = Resources.Root;
 
     /// <param name="chapters">Rows of a chapter table to use instead of the packaged one (row 0 is added).</param>
     /// <param name="prepare">Fills the store before the game starts.</param>
@@ -122,6 +123,9 @@ public sealed class ChapterScreensWorld : IDisposable
     {
         Game.Dispose();
         if (m_resources == null) return;
+        // Later tests that build no host of their own read the packaged resources.
+        Resources.Root = m_previousRoot;
+        Resources.ClearCache();
         try
         {
             Directory.Delete(m_resources, recursive: true);
