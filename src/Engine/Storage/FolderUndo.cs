@@ -22,8 +22,26 @@ internal sealed class FolderUndo
 
     public static FolderUndo Record(string folder, params string[] files) => new(folder, files);
 
-    /// <summary>Deletes the files that did not exist before, then the folder if it was created and is empty.</summary>
-    public void Undo()
+    /// <summary>
+    /// Deletes the files that did not exist before, then the folder if it was created and is empty.
+    /// Files are only ours to delete while we hold the lock: without it, a file that appeared since
+    /// the record was taken belongs to the copy that does.
+    /// </summary>
+    public void Undo(bool holdsLock)
+    {
+        if (holdsLock) DeleteCreatedFiles();
+        if (_folderExisted) return;
+        try
+        {
+            if (Directory.Exists(_folder) && !Directory.EnumerateFileSystemEntries(_folder).Any()) Directory.Delete(_folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"preferences: could not remove the folder {_folder} after the failed open: {e.Message}");
+        }
+    }
+
+    private void DeleteCreatedFiles()
     {
         foreach (string file in _absentFiles)
         {
@@ -35,15 +53,6 @@ internal sealed class FolderUndo
             {
                 Log.Warning($"preferences: could not remove {file} after the failed open: {e.Message}");
             }
-        }
-        if (_folderExisted) return;
-        try
-        {
-            if (Directory.Exists(_folder) && !Directory.EnumerateFileSystemEntries(_folder).Any()) Directory.Delete(_folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"preferences: could not remove the folder {_folder} after the failed open: {e.Message}");
         }
     }
 }

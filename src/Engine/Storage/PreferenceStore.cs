@@ -101,10 +101,11 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e)
         {
             database?.Dispose();
+            bool holdsLock = lockFile != null;
             // Where a held file cannot be deleted (Windows), let go of the lock first.
             if (OperatingSystem.IsWindows()) lockFile?.Dispose();
             if (movedTo != null) DamagedFileMover.MoveBack(path, movedTo);
-            undo.Undo();
+            undo.Undo(holdsLock);
             lockFile?.Dispose();
             if (e is StoreOpenException) throw;
             throw StoreOpenFailure.From(e, folder, path);

@@ -1,0 +1,62 @@
+using Engine;
+using Engine.UI;
+
+namespace Pictile.Tests.Screens.Chapters;
+
+/// <summary>The chapter list's top bar: the leaderboard button below and at its star bound, and the endless gift's countdown.</summary>
+public class TopBarTests
+{
+    private const string Buttons = "ChapterPanel/Top/Content/Buttons";
+
+    [Fact]
+    public void BelowTheStarBoundTheLeaderboardShowsItsLockForASecondAndAtTheBoundItOpens()
+    {
+        using var w = new ChapterScreensWorld();
+        w.Data.StarChange(14);
+        w.Tap("MainPanel/Pages/HomePanel/ChapterBtn");
+        Assert.Equal("Unlock", w.Find(Buttons + "/LeaderBoardBtn/CountBadge/Count").GetComponent<Text>()!.Content);
+        Assert.Equal("Star15", w.Find(Buttons + "/LeaderBoardBtn/Lock/Text").GetComponent<Text>()!.Content);
+
+        w.Tap(Buttons + "/LeaderBoardBtn", settle: 30);
+        Assert.True(w.Active(Buttons + "/LeaderBoardBtn/Lock"));
+        w.Game.Frames(40); // past one second
+        Assert.False(w.Active(Buttons + "/LeaderBoardBtn/Lock"));
+
+        w.Data.StarChange(1);
+        GameController.Instance!.UpdateLeaderBoardText();
+        // The larger of the first leader's level and the player's stars; "???" while no leaders exist yet.
+        var leaders = w.Data.GetTopThreePlayers();
+        string expected = leaders is { Length: > 0 } ? Math.Max(leaders[0].level, 15).ToString() : "???";
+        Assert.Equal(expected, w.Find(Buttons + "/LeaderBoardBtn/CountBadge/Count").GetComponent<Text>()!.Content);
+        w.Tap(Buttons + "/LeaderBoardBtn", settle: 30);
+        Assert.False(w.Active(Buttons + "/LeaderBoardBtn/Lock"));
+        Assert.Equal("Star ", w.Panel<VIPChapterPanel>().m_leaderBoardUnlockText!.Content[..5]);
+    }
+
+    [Fact]
+    public void TheEndlessGiftCountsDownAndTheWelcomeBackGiftTakesItsPlaceWhileItRuns()
+    {
+        using var w = new ChapterScreensWorld();
+        w.Tap("MainPanel/Pages/HomePanel/ChapterBtn");
+        Assert.True(w.Active(Buttons + "/EndLessGiftBtn"));
+        Assert.False(w.Active(Buttons + "/BackGiftBtn"));
+        Assert.True(w.Active(Buttons + "/EndLessGiftBtn/New"));
+
+        var time = w.Find(Buttons + "/EndLessGiftBtn/Time").GetComponent<Text>()!;
+        var left = w.Data.NextEndLessGiftTime() - Clock.Now;
+        Assert.Equal(ChapterListRules.EndlessCountdown(left), time.Content);
+        // Three hours before the deadline the label reads in hours; at the deadline a new period begins.
+        Clock.Set(w.Data.NextEndLessGiftTime() - TimeSpan.FromHours(3) - TimeSpan.FromMinutes(5));
+        w.Game.Frames(12);
+        Assert.Equal("3h", time.Content);
+        var deadline = w.Data.NextEndLessGiftTime();
+        Clock.Set(deadline + TimeSpan.FromSeconds(1));
+        w.Game.Frames(12);
+        Assert.True(w.Data.NextEndLessGiftTime() > deadline);
+
+        w.Data.SetBackGiftStart(1);
+        GameController.Instance!.RefreshHomeBackGiftBtn();
+        Assert.True(w.Active(Buttons + "/BackGiftBtn"));
+        Assert.False(w.Active(Buttons + "/EndLessGiftBtn"));
+    }
+}
