@@ -37,6 +37,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int AtlasGlyphPadding = 2;
     private const int DrawnGlyphPadding = 1;
 
+    // Textures at least this large on both sides get mipmaps.
+    private const int MipmapMinSize = 512;
+
     private readonly HashSet<RaylibTexture> _textures = new();
     private readonly HashSet<RaylibFontAtlas> _atlases = new();
     private RenderTexture2D _target;
@@ -106,8 +109,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (smooth)
         {
-            // Pictures are shown well below their size (902 px art in a 250 px slot), so mipmaps keep them from shimmering.
-            Raylib.GenTextureMipmaps(ref texture);
+            // Pictures are shown well below their size (902 px art in a 250 px slot), so mipmaps keep them from
+            // shimmering. Smaller textures (shapes, the painted backdrop) are drawn near or above their size and
+            // skip them: making mipmaps is slow on a software rasteriser and they would go unused.
+            if (Math.Min(width, height) >= MipmapMinSize) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else

@@ -29,6 +29,7 @@ public sealed class RectTransform : Component
     private Vector3 m_localPosition;
     private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
     private Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
+    private bool m_collapsed;
     private Quaternion m_worldRotation = Quaternion.Identity;
 
     /// <summary>
@@ -246,6 +247,16 @@ public sealed class RectTransform : Component
         {
             Refresh();
             return m_localToWorld;
+        }
+    }
+
+    /// <summary>True when a scale of zero somewhere up the chain flattens the object to nothing (it cannot be hit).</summary>
+    public bool IsCollapsed
+    {
+        get
+        {
+            Refresh();
+            return m_collapsed;
         }
     }
 
@@ -589,7 +600,9 @@ public sealed class RectTransform : Component
             m_localToWorld = local;
             m_worldRotation = m_localRotation;
         }
-        if (!Matrix4x4.Invert(m_localToWorld, out m_worldToLocal)) m_worldToLocal = Matrix4x4.Identity;
+        // A transform scaled to nothing has no inverse: it covers no point, so nothing may map into it.
+        m_collapsed = !Matrix4x4.Invert(m_localToWorld, out m_worldToLocal);
+        if (m_collapsed) m_worldToLocal = Matrix4x4.Identity;
         m_dirty = false;
     }
 }

@@ -355,10 +355,11 @@ public sealed class UISystem
 
     /// <summary>
     /// A screen point (pixels, y up) in a transform's local space, where the ray into the screen meets the
-    /// object's plane; null when the object is edge-on.
+    /// object's plane; null when the object is edge-on or scaled to nothing.
     /// </summary>
     public static Vector2? ScreenToLocal(RectTransform t, Vector2 screen, Canvas canvas)
     {
+        if (t.IsCollapsed) return null;
         float ppw = canvas.PixelsPerWorldUnit;
         var world = new Vector3((screen.X - Screen.Width * 0.5f) / ppw, (screen.Y - Screen.Height * 0.5f) / ppw, 0);
         var inv = t.WorldToLocalMatrix;

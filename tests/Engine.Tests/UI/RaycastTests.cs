@@ -19,6 +19,8 @@ public sealed class RaycastTests
         { "top one on a lower sorting canvas", "Under" },
         { "under one on a higher sorting canvas", "Under" },
         { "top one inactive", "Under" },
+        { "top one scaled to nothing", "Under" },
+        { "top one's parent scaled to nothing", "Under" },
         { "under one raised by an overriding nested canvas", "Under" },
         { "under one in a nested canvas that does not override", "Over" },
         { "point outside both", null },
@@ -78,6 +80,12 @@ public sealed class RaycastTests
                 break;
             case "top one inactive":
                 over.GameObject.SetActive(false);
+                break;
+            case "top one scaled to nothing":
+                over.Transform.LocalScale = Vector3.Zero;
+                break;
+            case "top one's parent scaled to nothing":
+                overHolder.Transform.LocalScale = new Vector3(0f, 0f, 1f);
                 break;
         }
         ui.World.Step();

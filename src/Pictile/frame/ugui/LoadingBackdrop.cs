@@ -10,7 +10,11 @@ public static class LoadingBackdrop
     public const int Width = 360;
     public const int Height = 640;
 
-    public static Texture2D Create()
+    public static Texture2D Create() => Texture2D.FromPixels("loading-backdrop", Width, Height, Paint());
+
+    // Painted once at start, before the first frame: compiled fully at once rather than run slowly first.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static byte[] Paint()
     {
         var pixels = new byte[Width * Height * 4];
         var top = new Vector3(255, 236, 160);
@@ -44,7 +48,7 @@ public static class LoadingBackdrop
                 pixels[i + 3] = 255;
             }
         }
-        return Texture2D.FromPixels("loading-backdrop", Width, Height, pixels);
+        return pixels;
     }
 
     private static List<(Vector2 centre, float radius, float strength)> MakeBubbles()

@@ -45,4 +45,32 @@ public class ChapterDialogTests
         Assert.All(detail.m_levelObjects, t => Assert.Contains("/wild/", t.m_rawImage!.Texture!.Name));
         Assert.Equal("Wild World", detail.m_name!.Content);
     }
+
+    [Fact]
+    public void ChangingChapterScrollsTheGridToItsFirstUnfinishedLevelOrToTheBottomWhenAllAreDone()
+    {
+        using var w = new ChapterScreensWorld();
+        var vip = w.Data.mainLevelList[13];
+        vip.LoadConfig();
+        for (int i = 0; i < 15; i++) vip.SetSmallLevelOver(i);
+        var detail = w.Panel<InChapterPanel>();
+        detail.Show(true);
+        w.Game.Frames(3);
+        w.Data.SetMainLevel(14); // a chapter change scrolls through the controller
+        detail.UpdateState();
+        detail.UpdateScrollUp();
+        w.Game.Frames(3);
+        var scroll = w.Find("InChapterPanel/Scroll View").GetComponent<Engine.UI.ScrollRect>()!;
+        var viewport = scroll.Viewport!;
+        Span<System.Numerics.Vector3> tile = stackalloc System.Numerics.Vector3[4], view = stackalloc System.Numerics.Vector3[4];
+        detail.m_levelObjects[15].Transform.GetWorldCorners(tile);
+        viewport.GetWorldCorners(view);
+        Assert.InRange((tile[0].Y + tile[1].Y) / 2f, view[0].Y, view[1].Y); // level 16 is in view
+        Assert.True(detail.m_content!.AnchoredPosition.Y > 0f);
+
+        for (int i = 15; i < vip.smallLevelCount; i++) vip.SetSmallLevelOver(i);
+        detail.UpdateScrollUp();
+        w.Game.Frames(3);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
+    }
 }
