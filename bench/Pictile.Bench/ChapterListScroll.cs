@@ -71,6 +71,8 @@ internal static class ChapterListScroll
             int tiles = host.Runtime.FindByPath(Scroll + "/Viewport/Content")!.Transform.ChildCount;
             string name = $"chapter list, {chapters} chapters, scrolling";
             Console.WriteLine($"  {name,-32} {stats.Format()}  {allocated / (double)frames,7:0.#} B/frame  {tiles} tiles made  (after {warmup} warm-up frames)");
+            var recorder = ((Engine.Headless.HeadlessBackend)host.Backend).Recorder;
+            Console.WriteLine($"  {"",-32} texture memory after scrolling end to end: {recorder.TextureBytesAlive / 1048576.0:0.0} MB in {recorder.TexturesAlive} textures ({recorder.TexturesCreated} made)");
             return travel;
         }
         finally

@@ -21,6 +21,9 @@ public sealed class RecordingRenderer : IRenderer
 
     public int TexturesAlive { get; private set; }
 
+    /// <summary>Bytes of the textures not destroyed yet (four a pixel, as a window would hold them).</summary>
+    public long TextureBytesAlive { get; private set; }
+
     public int FrameCount { get; private set; }
 
     public Color ClearColor { get; private set; }
@@ -29,6 +32,7 @@ public sealed class RecordingRenderer : IRenderer
     {
         TexturesCreated++;
         TexturesAlive++;
+        TextureBytesAlive += (long)width * height * 4;
         return new HeadlessTexture(width, height, rgba);
     }
 
@@ -38,6 +42,7 @@ public sealed class RecordingRenderer : IRenderer
         {
             t.Destroyed = true;
             TexturesAlive--;
+            TextureBytesAlive -= (long)t.Width * t.Height * 4;
         }
     }
 

@@ -14,7 +14,11 @@ public static class Addressables
 
     private static int s_pending;
 
-    public static PictureRequest LoadTextureAsync(string address)
+    /// <summary>
+    /// Loads a picture on a worker; with <paramref name="shownSize"/> (the longer side, in screen pixels, of where
+    /// it is drawn) it is also shrunk there to about that size, so that a small slot holds a small texture.
+    /// </summary>
+    public static PictureRequest LoadTextureAsync(string address, int shownSize = 0)
     {
         var request = new PictureRequest(address);
         string? file = AssetPath.Resolve(Root, address);
@@ -32,6 +36,7 @@ public static class Addressables
             try
             {
                 image = ImageDecoder.Decode(File.ReadAllBytes(file), out error);
+                if (image != null && shownSize > 0) image = ImageShrinker.ToShownSize(image, shownSize);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

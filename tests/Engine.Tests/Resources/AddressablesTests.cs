@@ -6,6 +6,21 @@ namespace Engine.Tests.Resources;
 public sealed class AddressablesTests
 {
     [Fact]
+    public void A_picture_asked_for_at_its_shown_size_arrives_that_small()
+    {
+        using var folder = new AssetFolder();
+        folder.Write("Assets/Addressable/Pictures/p1.png", TinyPng.Solid(6, 4, 10, 20, 30, 255));
+        using var world = new TestWorld();
+        Addressables.Root = folder.Root;
+
+        var request = Addressables.LoadTextureAsync("Assets/Addressable/Pictures/p1", shownSize: 3);
+        world.StepUntil(() => request.IsDone);
+
+        Assert.Equal((3, 2), (request.Result!.Width, request.Result.Height));
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, Assert.IsType<HeadlessTexture>(request.Result.Native).Pixels.Take(4));
+    }
+
+    [Fact]
     public void A_picture_is_decoded_off_the_main_thread_and_handed_over_on_a_later_frame()
     {
         using var folder = new AssetFolder();

@@ -28,7 +28,8 @@ public sealed class StartEventsTests
         db.Open();
         // The ad manager's start runs the network check (with no probe address it reads the interfaces alone),
         // and a new player lands on level 1, which reports its start.
-        Assert.Equal(new[] { "firebase ad_netstate", "firebase game_start", "social start" }, Rows(db, "SELECT channel || ' ' || name FROM events ORDER BY channel, name"));
+        // The puzzle screen asks, silently, whether a free-gold video is ready.
+        Assert.Equal(new[] { "firebase ad_netstate", "firebase game_start", "firebase zolt_ad_event", "social start" }, Rows(db, "SELECT channel || ' ' || name FROM events ORDER BY channel, name"));
         Assert.Equal(new[] { "ram_size=" + SystemInfo.SystemMemorySize }, Rows(db, "SELECT name || '=' || value FROM user_properties ORDER BY name"));
     }
 

@@ -13,7 +13,10 @@ public sealed class PictureCard : Behaviour
     {
         if (picture == null || address.Length == 0) return;
         picture.Color = picture.Color.WithAlpha(0f);
-        m_request = Addressables.LoadTextureAsync(address);
+        // Decoded at the size the card shows it (in screen pixels), not the packaged 902 px.
+        var canvas = picture.Canvas?.RootCanvas;
+        var size = picture.Transform.Rect.size * (canvas?.ScaleFactor ?? 1f);
+        m_request = Addressables.LoadTextureAsync(address, (int)MathF.Ceiling(MathF.Max(size.X, size.Y)));
         m_request.Completed += OnLoaded;
     }
 

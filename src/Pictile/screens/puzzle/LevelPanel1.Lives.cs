@@ -24,6 +24,7 @@ public sealed partial class LevelPanel1
     private DateTime m_nextHealthUpdateTime;
     private float m_passTime;
     private Coroutine? m_healthCoroutine;
+    private bool m_healthRunning;
     private int m_shownCountdown = -1;
 
     public int CurHealth => m_curHealth;
@@ -128,7 +129,9 @@ public sealed partial class LevelPanel1
 
     public void StartHealthCoroutine()
     {
-        if (m_healthCoroutine != null || !GameObject.ActiveInHierarchy) return;
+        // A flag, not the handle: a routine with nothing to do ends inside StartCoroutine, before its handle is stored.
+        if (m_healthRunning || !GameObject.ActiveInHierarchy) return;
+        m_healthRunning = true;
         m_healthCoroutine = StartCoroutine(HealthRoutine());
     }
 
@@ -136,6 +139,7 @@ public sealed partial class LevelPanel1
     {
         if (m_healthCoroutine != null) StopCoroutine(m_healthCoroutine);
         m_healthCoroutine = null;
+        m_healthRunning = false;
     }
 
     private IEnumerator HealthRoutine()
@@ -161,6 +165,7 @@ public sealed partial class LevelPanel1
             yield return null;
         }
         m_healthCoroutine = null;
+        m_healthRunning = false;
     }
 
     /// <summary>At a wrong answer: a timer that is not running (its time passed, or the lives are full) starts now.</summary>

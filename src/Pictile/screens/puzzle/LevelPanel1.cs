@@ -463,6 +463,8 @@ public sealed partial class LevelPanel1 : PanelBase
         m_levelStartCoroutine = null;
         m_wrongCoroutine = null;
         m_isPerformWrong = false;
+        m_healthCoroutine = null; // routines end with their object
+        m_healthRunning = false;
     }
 
     private IEnumerator LevelStart()
