@@ -119,11 +119,7 @@ public class Chapter : Behaviour
         TapFeedback.Play();
         var row = m_data.templateData;
         var data = DataCenter.Instance;
-        if (m_problem.Length > 0)
-        {
-            Log.Warning($"chapter {row.index} ('{row.gid}') cannot be opened: {m_problem.ToLowerInvariant()}");
-            return;
-        }
+        if (RefuseUnavailable()) return;
         if (m_data.isLock)
         {
             data.SetLockLevel(row.index);
@@ -140,6 +136,15 @@ public class Chapter : Behaviour
             ["bigLevel"] = row.index - 1,
             ["mode"] = data.curMode,
         });
+    }
+
+    /// <summary>True, with one warning line, when the bound chapter lacks what it needs to open.</summary>
+    protected bool RefuseUnavailable()
+    {
+        if (m_problem.Length == 0 || m_data == null) return false;
+        var row = m_data.templateData;
+        Log.Warning($"chapter {row.index} ('{row.gid}') cannot be opened: {m_problem.ToLowerInvariant()}");
+        return true;
     }
 
     protected static void Set(GameObject? go, bool active) => go?.SetActive(active);

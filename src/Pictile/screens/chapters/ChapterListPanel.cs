@@ -12,7 +12,7 @@ using Basalt.Core;
 /// What the chapter list and the VIP list share: the top bar with its counters, markers and countdowns, and
 /// a virtualised list of chapter tiles with a keyboard focus ring.
 /// </summary>
-public abstract class ChapterListPanel : PanelBase, IKeyTarget
+public abstract class ChapterListPanel : KeyedPanel
 {
     public const int SPIN_PER_DAY = 4;
     public const float COUNTDOWN_PERIOD = 0.1f;
@@ -107,7 +107,6 @@ public abstract class ChapterListPanel : PanelBase, IKeyTarget
 
     protected override void OnDisable()
     {
-        KeyRouter.Unregister(this);
         m_endLessRoutine = null;
         m_freeGoldRoutine = null;
         m_leaderBoardRoutine = null;
@@ -423,13 +422,7 @@ public abstract class ChapterListPanel : PanelBase, IKeyTarget
 
     // ---- keyboard ----
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        KeyRouter.Register(this);
-    }
-
-    public bool OnKey(KeyCode key, bool ctrl)
+    public override bool OnKey(KeyCode key, bool ctrl)
     {
         switch (key)
         {
@@ -448,8 +441,6 @@ public abstract class ChapterListPanel : PanelBase, IKeyTarget
                 return false;
         }
     }
-
-    public bool OnCharacter(char c) => false;
 
     /// <summary>Escape from a chapter list goes back to the home screen when the list was opened over it.</summary>
     protected virtual bool OnEscape()

@@ -19,7 +19,7 @@ public static class ChapterPanelLayout
         var root = Ui.Node(vip ? nameof(VIPChapterPanel) : nameof(ChapterPanel), parent);
         Ui.Stretch(root);
         ChapterListPanel panel = vip ? root.AddComponent<VIPChapterPanel>() : root.AddComponent<ChapterPanel>();
-        MenuParts.Backdrop(root.Transform);
+        SunnyBackdrop.Build(root.Transform, "Bg");
 
         BuildList(root.Transform, panel, vip);
         BuildTop(root.Transform, panel, vip);

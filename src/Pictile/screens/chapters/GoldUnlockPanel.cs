@@ -5,7 +5,7 @@ using TemplateData;
 using Basalt.Core;
 
 /// <summary>The dialog that opens a locked chapter for gold at once, instead of waiting for its stars.</summary>
-public class GoldUnlockPanel : PanelBase, IKeyTarget
+public class GoldUnlockPanel : KeyedPanel
 {
     public Text? m_starText;
     public Text? m_priceText;
@@ -63,19 +63,7 @@ public class GoldUnlockPanel : PanelBase, IKeyTarget
         Show(false);
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        KeyRouter.Register(this);
-    }
-
-    protected override void OnDisable()
-    {
-        KeyRouter.Unregister(this);
-        base.OnDisable();
-    }
-
-    public bool OnKey(KeyCode key, bool ctrl)
+    public override bool OnKey(KeyCode key, bool ctrl)
     {
         switch (key)
         {
@@ -90,5 +78,5 @@ public class GoldUnlockPanel : PanelBase, IKeyTarget
         }
     }
 
-    public bool OnCharacter(char c) => true;
+    public override bool OnCharacter(char c) => true;
 }

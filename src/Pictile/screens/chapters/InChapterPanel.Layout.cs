@@ -16,7 +16,7 @@ public static class InChapterPanelLayout
         var root = Ui.Node(nameof(InChapterPanel), parent);
         Ui.Stretch(root);
         var panel = root.AddComponent<InChapterPanel>();
-        MenuParts.Backdrop(root.Transform);
+        SunnyBackdrop.Build(root.Transform, "Bg");
 
         // Grid first so the header's shadow falls over it.
         var view = Ui.Node("Scroll View", root.Transform);

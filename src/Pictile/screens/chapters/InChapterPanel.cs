@@ -9,7 +9,7 @@ using Basalt.Core;
 /// The chapter detail: the current chapter's name, progress and picture over a grid of its levels, each
 /// with its own picture, loaded in the background.
 /// </summary>
-public class InChapterPanel : PanelBase, IKeyTarget
+public class InChapterPanel : KeyedPanel
 {
     public const int COLUMNS = 3;
 
@@ -146,19 +146,7 @@ public class InChapterPanel : PanelBase, IKeyTarget
 
     public LevelTile? TileAt(int index) => index >= 0 && index < m_levelObjects.Count ? m_levelObjects[index] : null;
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        KeyRouter.Register(this);
-    }
-
-    protected override void OnDisable()
-    {
-        KeyRouter.Unregister(this);
-        base.OnDisable();
-    }
-
-    public bool OnKey(KeyCode key, bool ctrl)
+    public override bool OnKey(KeyCode key, bool ctrl)
     {
         switch (key)
         {
@@ -175,8 +163,6 @@ public class InChapterPanel : PanelBase, IKeyTarget
                 return false;
         }
     }
-
-    public bool OnCharacter(char c) => false;
 
     /// <summary>Moves the focus ring to level tile <paramref name="index"/> and scrolls the grid to keep it in view.</summary>
     public void MoveFocus(int index)

@@ -4,7 +4,7 @@ using Pictile.Screens.Common;
 using Basalt.Core;
 
 /// <summary>The notice that the stars just won have opened a new chapter.</summary>
-public class LevelUnlockPanel : PanelBase, IKeyTarget
+public class LevelUnlockPanel : KeyedPanel
 {
     public Text? m_nameText;
 
@@ -36,23 +36,11 @@ public class LevelUnlockPanel : PanelBase, IKeyTarget
         Show(false);
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        KeyRouter.Register(this);
-    }
-
-    protected override void OnDisable()
-    {
-        KeyRouter.Unregister(this);
-        base.OnDisable();
-    }
-
-    public bool OnKey(KeyCode key, bool ctrl)
+    public override bool OnKey(KeyCode key, bool ctrl)
     {
         if (key is KeyCode.Escape or KeyCode.Enter) OnClickOk();
         return true;
     }
 
-    public bool OnCharacter(char c) => true;
+    public override bool OnCharacter(char c) => true;
 }

@@ -12,11 +12,7 @@ public class VipChapter : Chapter
         TapFeedback.Play();
         var row = m_data.templateData;
         var data = DataCenter.Instance;
-        if (m_problem.Length > 0)
-        {
-            Log.Warning($"chapter {row.index} ('{row.gid}') cannot be opened: {m_problem.ToLowerInvariant()}");
-            return;
-        }
+        if (RefuseUnavailable()) return;
         data.SetLockLevel(row.index);
         m_data.LoadConfig();
         data.SetIsChapter(false);

@@ -9,7 +9,7 @@ using Pictile.Screens.Common;
 /// The home frame: the top bar and three pages that slide sideways under a row of page buttons (the shop,
 /// the home page, the collection). The home page shows first.
 /// </summary>
-public class MainPanel : PanelBase, IKeyTarget
+public class MainPanel : KeyedPanel
 {
     public const int SHOP_PAGE = 0;
     public const int HOME_PAGE = 1;
@@ -130,20 +130,8 @@ public class MainPanel : PanelBase, IKeyTarget
         GameController.Instance?.OpenSettingsPanel();
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        KeyRouter.Register(this);
-    }
-
-    protected override void OnDisable()
-    {
-        KeyRouter.Unregister(this);
-        base.OnDisable();
-    }
-
     /// <summary>Left and Right turn the pages; Escape comes back to the home page; Enter plays from it.</summary>
-    public bool OnKey(KeyCode key, bool ctrl)
+    public override bool OnKey(KeyCode key, bool ctrl)
     {
         switch (key)
         {
@@ -164,5 +152,4 @@ public class MainPanel : PanelBase, IKeyTarget
         }
     }
 
-    public bool OnCharacter(char c) => false;
 }
