@@ -19,6 +19,10 @@ switch (args.FirstOrDefault())
         return StartupRace.ChildGame(args[1]);
     case "--child-start-bare":
         return StartupRace.ChildBare();
+    case "--startup":
+        // Start-up alone (under a display).
+        StartupRace.Run(settings);
+        return 0;
 }
 
 int failures = 0;

@@ -70,10 +70,26 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
     /// <summary>Rasterises the code points not held yet and uploads what changed. Main thread (it touches the texture).</summary>
     public void Add(ReadOnlySpan<int> codepoints)
     {
+        var (grown, dirtyTop, dirtyBottom) = Pack(codepoints);
+        if (grown || Texture.Id == 0) Upload();
+        else if (dirtyBottom > dirtyTop) UploadRows(dirtyTop, dirtyBottom);
+    }
+
+    /// <summary>Rasterises and packs, without a texture yet: the part that may run on a worker before the window's first use.</summary>
+    public void Prepare(ReadOnlySpan<int> codepoints) => Pack(codepoints);
+
+    /// <summary>Uploads an atlas made by <see cref="Prepare"/> (main thread).</summary>
+    public void Finish()
+    {
+        if (Texture.Id == 0) Upload();
+    }
+
+    private (bool grown, int dirtyTop, int dirtyBottom) Pack(ReadOnlySpan<int> codepoints)
+    {
         var fresh = new List<int>(codepoints.Length);
         foreach (int c in codepoints)
             if (c > 0 && !_glyphs.ContainsKey(c) && !fresh.Contains(c)) fresh.Add(c);
-        if (fresh.Count == 0 && Texture.Id != 0) return;
+        if (fresh.Count == 0 && (Texture.Id != 0 || _glyphs.Count > 0)) return (false, 0, 0);
         if (fresh.Count == 0) fresh.Add(' ');
 
         int[] points = fresh.ToArray();
@@ -133,8 +149,7 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
         {
             Raylib.UnloadFontData(glyphs, points.Length);
         }
-        if (grown || Texture.Id == 0) Upload();
-        else if (dirtyBottom > dirtyTop) UploadRows(dirtyTop, dirtyBottom);
+        return (grown, dirtyTop, dirtyBottom);
     }
 
     /// <summary>

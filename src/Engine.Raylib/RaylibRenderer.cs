@@ -150,6 +150,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return atlas;
     }
 
+    public object PrepareFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio)
+    {
+        ArgumentNullException.ThrowIfNull(fontFile);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        if (pixelSize <= 0) throw new ArgumentOutOfRangeException(nameof(pixelSize), "pixel size must be positive");
+        int baseline = (int)(ascentRatio * pixelSize + 1e-3f);
+        int width = RaylibFontAtlas.WidthFor(codepoints.Length, pixelSize, AtlasGlyphPadding);
+        var atlas = new RaylibFontAtlas(fontFile, pixelSize, baseline, AtlasGlyphPadding, width, width / 2);
+        atlas.Prepare(codepoints);
+        return atlas;
+    }
+
+    public IFontAtlas CreatePreparedFontAtlas(object prepared)
+    {
+        RequireWindow();
+        var atlas = (RaylibFontAtlas)prepared;
+        atlas.Finish();
+        _atlases.Add(atlas);
+        return atlas;
+    }
+
     public bool AddGlyphs(IFontAtlas atlas, ReadOnlySpan<int> codepoints)
     {
         if (atlas is not RaylibFontAtlas owned || !owned.IsLoaded) return false;

@@ -20,6 +20,19 @@ public interface IRenderer
     IFontAtlas CreateFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio);
 
     /// <summary>
+    /// The part of <see cref="CreateFontAtlas"/> that needs no window (rasterising the glyphs), safe on any
+    /// thread; <see cref="CreatePreparedFontAtlas"/> finishes it on the main thread.
+    /// </summary>
+    object PrepareFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio) => (fontFile, pixelSize, codepoints, ascentRatio);
+
+    /// <summary>Makes the atlas <see cref="PrepareFontAtlas"/> prepared (main thread).</summary>
+    IFontAtlas CreatePreparedFontAtlas(object prepared)
+    {
+        var (fontFile, pixelSize, codepoints, ascentRatio) = ((byte[], int, int[], float))prepared;
+        return CreateFontAtlas(fontFile, pixelSize, codepoints, ascentRatio);
+    }
+
+    /// <summary>
     /// Adds code points to an atlas made by <see cref="CreateFontAtlas"/>, rasterising only those it lacks.
     /// False when this renderer cannot (the caller then makes a new atlas).
     /// </summary>

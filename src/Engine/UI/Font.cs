@@ -12,6 +12,8 @@ public sealed class Font
     private static readonly int[] s_atlasSizes = { 32, 64, 128, 192 };
     // Each atlas with the number of code points (in arrival order) it holds.
     private readonly Dictionary<int, (IFontAtlas atlas, int count, IRenderer owner)> m_atlases = new();
+    // Atlases being rasterised on workers, with the number of code points they were started with.
+    private readonly Dictionary<int, (Task<object> work, int count, IRenderer owner)> m_preparing = new();
 
     public Font(string name, FontFace face)
     {
@@ -55,6 +57,18 @@ public sealed class Font
                 break;
             }
         }
+        if (m_preparing.Remove(size, out var pending) && pending.owner == renderer && !m_atlases.ContainsKey(size))
+        {
+            // Rasterised in the background since the start; at worst this waits for the rest of that work.
+            try
+            {
+                m_atlases[size] = (renderer.CreatePreparedFontAtlas(pending.work.GetAwaiter().GetResult()), pending.count, renderer);
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"the {Name} atlas at {size} px made in the background failed ({e.Message}); making it now");
+            }
+        }
         if (m_atlases.TryGetValue(size, out var entry) && entry.owner == renderer)
         {
             if (entry.count == Codepoints.Count) return entry.atlas;
@@ -69,6 +83,44 @@ public sealed class Font
         var atlas = renderer.CreateFontAtlas(Face.Data, size, Codepoints.ToArray(), Face.AscentRatio);
         m_atlases[size] = (atlas, Codepoints.Count, renderer);
         return atlas;
+    }
+
+    /// <summary>
+    /// Starts rasterising the atlases of these fonts at every size labels may use, with the characters known
+    /// now, on one background thread (smallest sizes first, the ones a start needs), so that the first frame to
+    /// show a size finds it made and pictures decoding meanwhile are not held up. Characters that arrive later
+    /// are added when an atlas is first used.
+    /// </summary>
+    public static void PrepareAtlases(IRenderer renderer, IReadOnlyList<Font> fonts)
+    {
+        var jobs = new List<(Font font, int size, int[] codepoints, TaskCompletionSource<object> done)>();
+        foreach (int size in s_atlasSizes)
+        {
+            foreach (var font in fonts)
+            {
+                if (font.m_atlases.ContainsKey(size) || font.m_preparing.ContainsKey(size)) continue;
+                var done = new TaskCompletionSource<object>(TaskCreationOptions.RunContinuationsAsynchronously);
+                font.m_preparing[size] = (done.Task, font.Codepoints.Count, renderer);
+                jobs.Add((font, size, font.Codepoints.ToArray(), done));
+            }
+        }
+        if (jobs.Count == 0) return;
+        var thread = new Thread(() =>
+        {
+            foreach (var (font, size, codepoints, done) in jobs)
+            {
+                try
+                {
+                    done.SetResult(renderer.PrepareFontAtlas(font.Face.Data, size, codepoints, font.Face.AscentRatio));
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                }
+            }
+        })
+        { IsBackground = true, Name = "font atlases", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
     }
 
     public override string ToString() => Name;

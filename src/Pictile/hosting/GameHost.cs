@@ -73,6 +73,7 @@ public sealed class GameHost : IDisposable
         SocialEventLogger.OpenedWith(options.OpenUrl);
         var host = new GameHost(options, backend, runtime, store, dataDir);
         GameFonts.Load(Application.StreamingAssetsPath);
+        GameFonts.PrepareAtlases(backend.Renderer, Resources.Root);
         runtime.RegisterScene(SceneNames.First, InitSceneBuilder.Build);
         runtime.RegisterScene(SceneNames.Load, LoadSceneBuilder.Build);
         runtime.RegisterScene(SceneNames.Main, MainSceneBuilder.Build);

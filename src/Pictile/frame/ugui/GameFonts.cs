@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Backend;
 using Engine.UI;
 
 /// <summary>The game's fonts (Fredoka), loaded once from the packaged Fonts folder.</summary>
@@ -17,5 +18,26 @@ public static class GameFonts
         Bold = Font.LoadFile(Path.Combine(dir, "Fredoka_700Bold.ttf")) ?? SemiBold;
         Font.Default = SemiBold ?? Regular ?? Bold;
         if (Font.Default == null) Log.Error("no font could be loaded: texts will not show");
+    }
+
+    /// <summary>
+    /// Gives every font the characters of the language table (the game's own texts) and starts making their
+    /// atlases at every size on worker threads, so that no frame stalls on rasterising them.
+    /// </summary>
+    public static void PrepareAtlases(IRenderer renderer, string resourcesRoot)
+    {
+        string table = Path.Combine(resourcesRoot, "Tables", "LanguageEn.json");
+        string text = "";
+        try
+        {
+            if (File.Exists(table)) text = File.ReadAllText(table);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the language table could not be read for the font atlases: {e.Message}");
+        }
+        var fonts = new[] { Bold, SemiBold, Regular }.Where(f => f != null).Distinct().ToList();
+        foreach (var font in fonts) font!.Codepoints.Add(text);
+        Font.PrepareAtlases(renderer, fonts!);
     }
 }

@@ -85,17 +85,9 @@ public static class HomePanelLayout
         float start = -(word.Length * tile + (word.Length - 1) * gap) / 2f + tile / 2f;
         for (int i = 0; i < word.Length; i++)
         {
-            var holder = Ui.Node("Tile", row.Transform);
-            Ui.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(tile, tile + 12), new Vector2(start + i * (tile + gap), 0));
+            var holder = LetterTile.Build("Tile", row.Transform, tile, word[i].ToString()).GameObject;
+            holder.Transform.AnchoredPosition = new Vector2(start + i * (tile + gap), 0);
             holder.Transform.LocalEulerAngles = new Vector3(0, 0, i % 2 == 0 ? 4f : -4f);
-            var shadow = Ui.Image("Shadow", holder.Transform, Palette.Shadow, ShapeSprites.SoftShadow(22, 12));
-            Ui.Place(shadow.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile + 22, tile + 28), new Vector2(0, -12));
-            var lip = Ui.Image("Lip", holder.Transform, Palette.TileLip, ShapeSprites.RoundedRect(22));
-            Ui.Place(lip.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile), new Vector2(0, -6));
-            var face = Ui.Image("Face", holder.Transform, Palette.TileFace, ShapeSprites.RoundedRect(22));
-            Ui.Place(face.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile - 4), new Vector2(0, 6));
-            var letter = Ui.Label("Letter", holder.Transform, word[i].ToString(), 84, Palette.TileInk, GameFonts.Bold);
-            Ui.Place(letter.GameObject, new Vector2(0.5f, 0.5f), new Vector2(tile, tile), new Vector2(0, 8));
             var bob = holder.AddComponent<TileBob>();
             bob.phase = -i * 0.55f;
             bob.amplitude = 6f;
