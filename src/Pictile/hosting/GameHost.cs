@@ -136,7 +136,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Loads the first scene (the chain of scenes follows from there), or the widget gallery.</summary>
-    public void Start() => Runtime.LoadScene(Options.Gallery ? GallerySceneBuilder.SceneName : SceneNames.First);
+    public void Start()
+    {
+        Runtime.LoadScene(Options.Gallery ? GallerySceneBuilder.SceneName : SceneNames.First);
+        if (Options.Panel is { } panel) Pictile.Screens.Common.PanelLook.OpenWhenStarted(Runtime, panel);
+    }
 
     /// <summary>Runs until quit or the window closes, then shuts down; returns the exit code.</summary>
     public int Run()

@@ -9,6 +9,7 @@ public sealed class GameOptions
     public int? Seed { get; set; }
     public string? ScriptPath { get; set; }
     public bool Gallery { get; set; }
+    public string? Panel { get; set; }
     public bool ShowHelp { get; set; }
     public int Width { get; set; }
     public int Height { get; set; }
@@ -19,7 +20,7 @@ public sealed class GameOptions
 
     public const string ShortUsage =
         "usage: Pictile [--headless] [--data-dir DIR] [--clock ISO-TIME] [--seed N] [--script FILE] [--size WxH] [--gallery]\n"
-        + "              [--install-referrer TEXT] [--open-url URL] [--help]";
+        + "              [--panel NAME] [--install-referrer TEXT] [--open-url URL] [--help]";
 
     public const string Usage =
         ShortUsage + "\n"
@@ -31,6 +32,7 @@ public sealed class GameOptions
         + "  --size WxH         the window's size (headless: the game area), 90x160 to 8192x8192;\n"
         + "                     a window is at least 360x640 and at most what fits the screen\n"
         + "  --gallery          open the widget gallery instead of the game\n"
+        + "  --panel NAME       once started, open a panel (LevelPanel1, OutOfLivesPanel, ...; 'A,B' opens B over A) for a look\n"
         + "  --install-referrer TEXT   the install referrer the attribution reports use\n"
         + "  --open-url URL     open the game with a link (pictile:, https: or http:)\n"
         + "  --help, -h         print this and exit\n"
@@ -58,6 +60,10 @@ public sealed class GameOptions
                 case "--data-dir":
                     o.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--panel":
+                    o.Panel = Next();
+                    if (string.IsNullOrWhiteSpace(o.Panel)) { error = "--panel needs a panel's name, e.g. LevelPanel1"; return null; }
                     break;
                 case "--script":
                     o.ScriptPath = Next();

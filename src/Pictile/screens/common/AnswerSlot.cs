@@ -30,8 +30,9 @@ public static class AnswerSlot
         var color = Ui.Image("Color", rt, Color.white, ShapeSprites.RoundedRect(4));
         color.Transform.AnchorMin = new Vector2(0, 0);
         color.Transform.AnchorMax = new Vector2(1, 0);
-        color.Transform.OffsetMin = new Vector2(16, 10);
-        color.Transform.OffsetMax = new Vector2(-16, 18);
+        // Low enough to show under a filled tile.
+        color.Transform.OffsetMin = new Vector2(14, -4);
+        color.Transform.OffsetMax = new Vector2(-14, 5);
 
         Filled("normal", rt, Palette.TileFace, Palette.TileLip);
         Filled("inWord", rt, Palette.InWord, Palette.TileLip);

@@ -36,10 +36,11 @@ public sealed partial class LevelPanel1
         panel.m_name = bar.Title;
         panel.m_progress = bar.Subtitle;
         var levelBadge = Ui.Image("LevelBadge", bar.Root, Palette.Purple, ShapeSprites.RoundedRect(30));
-        Ui.Place(levelBadge.GameObject, new Vector2(0.5f, 0.5f), new Vector2(150, 56), new Vector2(-70, -80));
+        Ui.Place(levelBadge.GameObject, new Vector2(0.5f, 0.5f), new Vector2(150, 52), new Vector2(-70, -66));
         panel.m_levelIndexText = Ui.Label("LevelIndex", levelBadge.Transform, "1", 36, Palette.OnColor, GameFonts.Bold);
         Ui.Stretch(panel.m_levelIndexText.GameObject);
-        bar.Subtitle.Transform.AnchoredPosition = new Vector2(-70, -22);
+        bar.Title.Transform.AnchoredPosition = new Vector2(-70, 50);
+        bar.Subtitle.Transform.AnchoredPosition = new Vector2(-70, -6);
 
         BuildLives(panel, rt);
         BuildPicture(panel, rt);
@@ -47,6 +48,8 @@ public sealed partial class LevelPanel1
         BuildPool(panel, rt);
         BuildFinished(panel, rt);
         BuildSideButtons(panel, rt);
+        // The info tool's dim layer covers everything but the raised slots and picture.
+        panel.m_wordMask!.Transform.SetSiblingIndex(rt.ChildCount - 1);
         BuildBigPicture(panel, rt);
 
         var mask = root.AddComponent<UGUIRaycastOnly>();
@@ -157,7 +160,7 @@ public sealed partial class LevelPanel1
     private static void BuildAnswer(LevelPanel1 panel, RectTransform rt)
     {
         var words = Ui.Node("Words", rt);
-        Ui.Place(words, new Vector2(0.5f, 0.5f), new Vector2(1040, 300), new Vector2(0, -105));
+        Ui.Place(words, new Vector2(0.5f, 0.5f), new Vector2(1040, 300), new Vector2(0, -115));
         var tray = Ui.Image("Tray", words.Transform, Palette.Tray, ShapeSprites.RoundedRect(44));
         Ui.Stretch(tray.GameObject);
         var trayLip = Ui.Image("Lip", words.Transform, Palette.TrayLip, ShapeSprites.RoundedRect(44));
@@ -224,12 +227,12 @@ public sealed partial class LevelPanel1
         Ui.Stretch(view);
         panel.m_lettersAndButtons = view;
         var itemBack = Ui.Image("ItemBack", rt, new Color(1f, 1f, 1f, 0.35f), ShapeSprites.RoundedRect(48));
-        Ui.Place(itemBack.GameObject, new Vector2(0.5f, 0f), new Vector2(1040, 200), new Vector2(0, 130));
+        Ui.Place(itemBack.GameObject, new Vector2(0.5f, 0f), new Vector2(1040, 210), new Vector2(0, 136));
         itemBack.Transform.SetSiblingIndex(view.Transform.GetSiblingIndex());
         panel.m_itemBack = itemBack.GameObject;
 
         var letters = Ui.Node("Letter", view.Transform);
-        Ui.Place(letters, new Vector2(0.5f, 0.5f), new Vector2(7 * TileSize + 6 * TileGap, 3 * TileSize + 2 * TileGap + 30), new Vector2(0, -470));
+        Ui.Place(letters, new Vector2(0.5f, 0.5f), new Vector2(7 * TileSize + 6 * TileGap, 3 * TileSize + 2 * TileGap + 30), new Vector2(0, -503));
         var grid = letters.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(TileSize, TileSize);
         grid.Spacing = new Vector2(TileGap, TileGap + 14);
@@ -260,7 +263,7 @@ public sealed partial class LevelPanel1
 
         // The tool row: reset, hint, delete, info, shuffle, revoke.
         var size = new Vector2(158, 150);
-        float y = -960 + 130 + 100 + 8;
+        float y = -820;
         panel.m_resetBtn = ToolButton("ResetBtn", view.Transform, size, new Vector2(-440, y), Palette.Purple, Palette.PurpleLip, GameIcons.Reset, "Reset");
         panel.m_hintBtn = PaidTool("HintBtn", view.Transform, size, new Vector2(-264, y), Palette.Green, Palette.GreenLip, GameIcons.Bulb, "Hint", out panel.m_hintBtnMask);
         panel.m_delBtn = PaidTool("DelBtn", view.Transform, size, new Vector2(-88, y), Palette.Orange, Palette.OrangeLip, GameIcons.Eraser, "Clear", out panel.m_delBtnMask);
@@ -333,17 +336,17 @@ public sealed partial class LevelPanel1
     {
         var over = Ui.Node("LevelOver", rt);
         Ui.Stretch(over);
-        var card = Card.Build("Card", over.Transform, new Vector2(1000, 560), new Vector2(0, -360), Palette.Card, 48);
+        var card = Card.Build("Card", over.Transform, new Vector2(1000, 640), new Vector2(0, -290), Palette.Card, 48);
         var title = Ui.Label("Title", card, "Solved!", 64, Palette.Green, GameFonts.Bold);
         Ui.Place(title.GameObject, new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -70));
-        var w1 = Line("Word1", over.Transform, -300);
-        var w2 = Line("Word2", over.Transform, -430);
+        var w1 = Line("Word1", over.Transform, -230);
+        var w2 = Line("Word2", over.Transform, -360);
         for (int i = 0; i < 11; i++)
         {
             LockedSlot(w1);
             LockedSlot(w2);
         }
-        var back = ChunkyButton.Build("OverBackBtn", over.Transform, new Vector2(420, 130), new Vector2(0, -580), Palette.Orange, Palette.OrangeLip,
+        var back = ChunkyButton.Build("OverBackBtn", over.Transform, new Vector2(420, 130), new Vector2(0, -520), Palette.Orange, Palette.OrangeLip,
             label: "Back", icon: GameIcons.Back, iconSize: 60, fontSize: 52);
         panel.m_overBackBtn = back;
         var overContent = Ui.Node("OverContent", over.Transform);

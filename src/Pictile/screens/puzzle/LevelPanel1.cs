@@ -279,7 +279,11 @@ public sealed partial class LevelPanel1 : PanelBase
         bool two = m_line2.Length > 0;
         m_word1!.AnchoredPosition = new Vector2(0, two ? 66 : 0);
         m_word2!.AnchoredPosition = new Vector2(0, -66);
-        if (m_wordsRoot != null) m_wordsRoot.SizeDelta = new Vector2(m_wordsRoot.SizeDelta.X, two ? 300 : 172);
+        if (m_wordsRoot == null) return;
+        // The tray's top stays under the picture; a short tray for one line.
+        float height = two ? 300 : 172;
+        m_wordsRoot.SizeDelta = new Vector2(m_wordsRoot.SizeDelta.X, height);
+        m_wordsRoot.AnchoredPosition = new Vector2(0, 35 - height / 2f);
     }
 
     /// <summary>Shows a filled look (scaled up to 0.84 over 0.1 s) or hides it.</summary>
@@ -849,6 +853,7 @@ public sealed partial class LevelPanel1 : PanelBase
             FillOverLine(m_overWord2!, m_line2);
             m_overWord2!.GameObject.SetActive(m_line2.Length > 0);
             m_levelOverObj?.SetActive(true);
+            m_wordsRoot?.GameObject.SetActive(false); // the finished view shows the answer on its own card
             m_lettersAndButtons?.SetActive(false);
             m_itemBack?.SetActive(false);
             m_levelOver = true;
@@ -862,6 +867,7 @@ public sealed partial class LevelPanel1 : PanelBase
         else
         {
             m_levelOverObj?.SetActive(false);
+            m_wordsRoot?.GameObject.SetActive(true);
             m_lettersAndButtons?.SetActive(true);
             m_itemBack?.SetActive(true);
         }

@@ -25,7 +25,7 @@ public sealed partial class OutOfLivesPanel
         panel.m_TimeText = Ui.Label("Time", timeBack.Transform, "60:00", 64, Palette.Ink, GameFonts.Bold);
         Ui.Stretch(panel.m_TimeText.GameObject);
 
-        var gold = ChunkyButton.Build("GoldBtn", content, new Vector2(680, 140), new Vector2(0, -60), Palette.Orange, Palette.OrangeLip,
+        var gold = ChunkyButton.Build("GoldBtn", content, new Vector2(680, 140), new Vector2(0, -130), Palette.Orange, Palette.OrangeLip,
             label: "Refill lives", fontSize: 50);
         var price = Ui.Image("Price", gold.Visual!, Palette.Card, ShapeSprites.RoundedRect(30));
         price.Transform.AnchorMin = price.Transform.AnchorMax = new Vector2(1, 0.5f);
@@ -41,7 +41,7 @@ public sealed partial class OutOfLivesPanel
         gold.Label!.Transform.OffsetMax = new Vector2(-200, 0);
         panel.m_goldBtn = gold;
 
-        var ads = ChunkyButton.Build("AdsBtn", content, new Vector2(680, 140), new Vector2(0, -240), Palette.Green, Palette.GreenLip,
+        var ads = ChunkyButton.Build("AdsBtn", content, new Vector2(680, 140), new Vector2(0, -300), Palette.Green, Palette.GreenLip,
             label: "Watch a video", icon: GameIcons.Video, iconSize: 76, fontSize: 44);
         panel.m_adsText = ads.Label;
         ChunkyButton.AddNotReady(ads.Transform, 340, 0);
