@@ -25,6 +25,7 @@ public static class MainSceneBuilder
 
         LevelPanel1.Build(canvas).GameObject.SetActive(false);
         OutOfLivesPanel.Build(canvas);
+        VictoryPanelLayout.Build(canvas);
         LevelUnlockPanelLayout.Build(canvas); // raised over the victory screen
         MidMsgBuilder.Build(canvas);
         GoldCollectPanelLayout.Build(canvas);

@@ -39,6 +39,26 @@ public sealed class GlyphAtlasTests
         Assert.Equal(1, atlas.Additions);
     }
 
+    [Fact]
+    public void An_atlas_made_in_the_background_is_used_and_gets_the_characters_that_came_after()
+    {
+        using var ui = new UiScene();
+        var font = new Font("Fredoka", s_font.Value!.Face);
+        var recorder = ui.World.Backend.Recorder;
+        Font.PrepareAtlases(recorder, new[] { font });
+        var label = new GameObject("Label", ui.Canvas.Transform).AddComponent<Engine.UI.Text>();
+        label.Font = font;
+        label.FontSize = 60;
+        label.Transform.SizeDelta = new Vector2(600, 100);
+        label.Content = "Ŵ";
+        ui.World.Step();
+
+        var atlas = Atlas(recorder);
+        Assert.Equal(1, recorder.FontAtlasesCreated);
+        Assert.Contains('Ŵ', atlas.Codepoints);
+        Assert.Contains('A', atlas.Codepoints);
+    }
+
     private static HeadlessFontAtlas Atlas(RecordingRenderer recorder) =>
         (HeadlessFontAtlas)recorder.Commands.First(c => c.Kind == DrawKind.Glyph).Atlas!;
 }

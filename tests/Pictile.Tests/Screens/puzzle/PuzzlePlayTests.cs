@@ -126,6 +126,22 @@ public sealed class PuzzlePlayTests
         Assert.Contains(puzzle.State.wordState, w => w.letterIndex == LevelStateData.INDEX_NULL);
     }
 
+    [Fact]
+    public void A_level_whose_picture_is_missing_shows_a_placeholder_says_so_once_and_is_still_won()
+    {
+        using var puzzle = new PuzzleGame();
+        DataCenter.Instance.curMainLevelData.GetSmallLevelData(0).before_s = "no-such-picture.jpg";
+        GameController.Instance!.EnterLevel();
+        puzzle.Seconds(1.5f);
+
+        Assert.True(puzzle.Game.Find(PuzzleGame.Root + "/Pics/Placeholder").ActiveInHierarchy);
+        Assert.False(puzzle.Game.Find(PuzzleGame.Root + "/Pics/Loading").ActiveInHierarchy);
+        Assert.Single(puzzle.Game.LogLines, l => l.Contains("could not be shown; the level is played without it", StringComparison.Ordinal));
+        puzzle.Type(puzzle.Answer);
+        puzzle.Seconds(1f);
+        Assert.True(puzzle.Panel.IsFinished());
+    }
+
     internal static string SwapFirstDifferentPair(string answer)
     {
         var chars = answer.ToCharArray();
