@@ -31,7 +31,7 @@ internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<
 
     public static readonly BenchScene[] All = { Loading, ListStill, ListScrolling, Easings, LabelChurn };
 
-    public static BenchScene ByKey(string key) => All.First(s => s.Key == key);
+    public static BenchScene ByKey(string key) => All.Concat(PuzzleScenes.All).First(s => s.Key == key);
 
     private static void OpenPage(GameHost host, string page) =>
         host.Runtime.FindByPath("Gallery/Tabs/" + page)!.GetComponent<Toggle>()!.IsOn = true;

@@ -9,7 +9,11 @@ public sealed class StartLogTests
     // The packaged build has no attribution app id: the packager is meant to act on that one.
     private static readonly string[] s_packagerWarnings = { "appid not configured!" };
 
-    private static TestGame StartAndSettle(Action<string>? prepare = null)
+    /// <summary>
+    /// Starts the game and runs it until the analytics answers (from timer threads, in real time) are in
+    /// and <paramref name="until"/> holds, then five more seconds of game time for routines that ask again.
+    /// </summary>
+    private static TestGame StartAndSettle(Action<string>? prepare = null, Func<TestGame, bool>? until = null)
     {
         string? dir = null;
         if (prepare != null)
@@ -20,15 +24,17 @@ public sealed class StartLogTests
         }
         var game = new TestGame(start: false, inMemoryStore: prepare == null, dataDir: dir);
         game.Host.Start();
-        game.RunUntil(() => game.LogLines.Contains("GameController InitializeAll complete."));
-        // The analytics answers come from timer threads; give them real time to land.
-        var until = DateTime.UtcNow.AddSeconds(1);
-        while (DateTime.UtcNow < until)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        bool Settled() => game.LogLines.Contains("GameController InitializeAll complete.")
+            && game.LogLines.Contains("Remote Config activated successfully")
+            && (until == null || until(game));
+        while (!Settled())
         {
+            if (watch.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail("the start did not settle within 20 s");
             game.Frames(1);
-            Thread.Sleep(5);
+            Thread.Sleep(2);
         }
-        game.Frames(300); // and five seconds of game time, for the routines that ask again
+        game.Frames(300);
         return game;
     }
 
@@ -63,7 +69,7 @@ public sealed class StartLogTests
         using var game = StartAndSettle(dir =>
         {
             File.WriteAllText(Path.Combine(dir, RemoteConfigClient.OVERRIDE_FILE_NAME), "{ \"config\": null }");
-        });
+        }, g => g.LogLines.Any(l => l.StartsWith("the remote leaders do not parse: ", StringComparison.Ordinal)));
         // Asked for again every 2 seconds, the same value is reported once.
         var error = Assert.Single(game.LogEntries, e => e.Line.StartsWith("the remote leaders do not parse: ", StringComparison.Ordinal));
         Assert.EndsWith("it holds no object (null)", error.Line);

@@ -178,10 +178,7 @@ public abstract class ChapterListPanel : KeyedPanel
     public void RefreshNewTaskOver()
     {
         if (m_newTaskOver == null) return;
-        bool claimable = false;
-        foreach (var task in DataCenter.Instance.dailyTaskListData)
-            if (task.taskCanClaim && !task.taskOver) claimable = true;
-        m_newTaskOver.SetActive(claimable);
+        m_newTaskOver.SetActive(ChapterListRules.AnyTaskToClaim(DataCenter.Instance.dailyTaskListData));
     }
 
     public void RefreshNewFreeGiftOver()

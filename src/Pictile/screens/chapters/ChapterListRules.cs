@@ -34,4 +34,12 @@ public static class ChapterListRules
     /// <summary>The home page's treasure-box bar: empty at no stars, else at least a tenth.</summary>
     public static float BoxBar(int stars, int needed) =>
         stars <= 0 || needed <= 0 ? 0f : Math.Min(1f, (float)stars / needed * 0.9f + 0.1f);
+
+    /// <summary>The task marker's rule: some task of the day can be claimed and has not been yet.</summary>
+    public static bool AnyTaskToClaim(IReadOnlyList<RealTimeData.DailyTaskData> tasks)
+    {
+        for (int i = 0; i < tasks.Count; i++)
+            if (tasks[i].taskCanClaim && !tasks[i].taskOver) return true;
+        return false;
+    }
 }

@@ -82,9 +82,6 @@ public class HomePanel : PanelBase
     public void RefreshNewTaskOver()
     {
         if (m_newTaskOver == null) return;
-        bool claimable = false;
-        foreach (var task in DataCenter.Instance.dailyTaskListData)
-            if (task.taskCanClaim && !task.taskOver) claimable = true;
-        m_newTaskOver.SetActive(claimable);
+        m_newTaskOver.SetActive(ChapterListRules.AnyTaskToClaim(DataCenter.Instance.dailyTaskListData));
     }
 }

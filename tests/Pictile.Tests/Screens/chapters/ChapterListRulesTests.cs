@@ -55,4 +55,19 @@ public class ChapterListRulesTests
     [InlineData(3, 0, 3, KeyCode.Down, -1)]
     public void ArrowKeysMoveWithinTheGridAndStopAtItsEdges(int index, int count, int columns, KeyCode key, int expected) =>
         Assert.Equal(expected, FocusGrid.Move(index, count, columns, key));
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("claimable", true)]
+    [InlineData("claimed", false)]
+    [InlineData("open,claimed,claimable", true)]
+    public void TheTaskMarkerShowsWhileSomeTaskCanBeClaimedAndIsNotYet(string states, bool shown)
+    {
+        var tasks = states.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(state => new RealTimeData.DailyTaskData
+        {
+            taskCanClaim = state != "open",
+            taskOver = state == "claimed",
+        }).ToList();
+        Assert.Equal(shown, ChapterListRules.AnyTaskToClaim(tasks));
+    }
 }
