@@ -27,6 +27,8 @@ public static class MainSceneBuilder
         OutOfLivesPanel.Build(canvas);
         VictoryPanelLayout.Build(canvas);
         LevelUnlockPanelLayout.Build(canvas); // raised over the victory screen
+        TreasureBoxPanelLayout.Build(canvas);
+        NewCollectionPanelLayout.Build(canvas);
         MidMsgBuilder.Build(canvas);
         GoldCollectPanelLayout.Build(canvas);
         GoldCollectPanel1Layout.Build(canvas);

@@ -28,7 +28,7 @@ public static class MainPanelLayout
         Ui.Stretch(pages);
         var shop = Page<ShopPanel>("ShopPanel", pages.Transform, "The shop opens soon", MenuIcons.Bag);
         var home = HomePanelLayout.Build(pages.Transform);
-        var collection = Page<CollectionPanel>("CollectionPanel", pages.Transform, "Your picture album is on its way", MenuIcons.Album);
+        var collection = CollectionPanelLayout.Build(pages.Transform);
 
         // Top bar.
         var top = Ui.Node("Top", rt);

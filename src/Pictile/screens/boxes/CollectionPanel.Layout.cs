@@ -1,0 +1,86 @@
+using System.Numerics;
+using Basalt.Core.UGUI;
+using Engine;
+using Engine.Text;
+using Engine.UI;
+using Pictile.Screens.Common;
+
+/// <summary>
+/// The album: "Backdrop" and "Up" (back, gold, star; shown when it is a screen of its own), the heading
+/// "Heading" with its count, and "Scroll View/Viewport/Content", a two-column grid of pictures named by
+/// their display position.
+/// </summary>
+public static class CollectionPanelLayout
+{
+    /// <summary>Room left at the top of the page for the home frame's bar and the heading.</summary>
+    public const float PAGE_TOP = 330f;
+
+    public static CollectionPanel Build(RectTransform parent)
+    {
+        var root = Ui.Node(nameof(CollectionPanel), parent);
+        Ui.Stretch(root);
+        var panel = root.AddComponent<CollectionPanel>();
+        var backdrop = SunnyBackdrop.Build(root.Transform);
+        panel.m_backdrop = backdrop.GameObject;
+
+        var view = Ui.Node("Scroll View", root.Transform);
+        view.Transform.AnchorMin = Vector2.Zero;
+        view.Transform.AnchorMax = Vector2.One;
+        view.Transform.OffsetMin = new Vector2(0, MainPanelLayout.NAV_HEIGHT);
+        view.Transform.OffsetMax = new Vector2(0, -PAGE_TOP);
+        view.AddComponent<UGUIRaycastOnly>().RaycastTarget = true;
+        var viewport = Ui.Node("Viewport", view.Transform);
+        Ui.Stretch(viewport);
+        viewport.AddComponent<RectMask>();
+        var content = Ui.Node("Content", viewport.Transform);
+        content.Transform.AnchorMin = new Vector2(0, 1);
+        content.Transform.AnchorMax = new Vector2(1, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = Vector2.Zero;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = CollectionTileLayout.Size;
+        grid.Spacing = new Vector2(50, 50);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = CollectionPanel.COLUMNS;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Padding = new RectOffset(30, 30, 40, 50);
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.Transform;
+        scroll.Viewport = viewport.Transform;
+        scroll.Horizontal = false;
+        panel.m_scroll = scroll;
+        panel.m_content = content.Transform;
+        panel.m_scrollView = view.Transform;
+
+        var heading = Ui.Node("Heading", root.Transform);
+        Ui.Place(heading, new Vector2(0.5f, 1f), new Vector2(760, 120), new Vector2(0, -250));
+        var ribbon = Ui.Image("Ribbon", heading.Transform, Palette.Purple, ShapeSprites.RoundedRect(50));
+        Ui.Stretch(ribbon.GameObject);
+        var title = Ui.Label("Title", heading.Transform, "Picture album", 56, Color.white, GameFonts.Bold);
+        Ui.Place(title.GameObject, new Vector2(0.5f, 0.5f), new Vector2(700, 70), new Vector2(0, 14));
+        title.ShadowColor = Palette.PurpleLip;
+        var count = Ui.Label("Count", heading.Transform, "", 34, new Color(1f, 1f, 1f, 0.9f), GameFonts.SemiBold);
+        Ui.Place(count.GameObject, new Vector2(0.5f, 0.5f), new Vector2(700, 44), new Vector2(0, -34));
+        panel.m_progressText = count;
+
+        var up = Ui.Node("Up", root.Transform);
+        up.Transform.AnchorMin = new Vector2(0, 1);
+        up.Transform.AnchorMax = new Vector2(1, 1);
+        up.Transform.Pivot = new Vector2(0.5f, 1);
+        up.Transform.SizeDelta = new Vector2(0, 170);
+        var back = ChunkyButton.Build("BackBtn", up.Transform, new Vector2(120, 120), Vector2.Zero, Palette.Orange, Palette.OrangeLip, icon: GameIcons.Back, iconSize: 64, radius: 36);
+        back.Transform.AnchorMin = back.Transform.AnchorMax = new Vector2(0, 0.5f);
+        back.Transform.AnchoredPosition = new Vector2(96, 0);
+        back.OnClick.AddListener(panel.OnClickBack);
+        var gold = MenuParts.Counter("Gold", up.Transform, GameIcons.Coin, new Vector2(-180, 0), 300, true, out var goldCount, new Vector2(1f, 0.5f));
+        gold.OnClick.AddListener(panel.OnClickGold);
+        var star = MenuParts.Counter("Star", up.Transform, GameIcons.Star, new Vector2(-500, 0), 270, false, out var starCount, new Vector2(1f, 0.5f));
+        if (star.TargetGraphic != null) star.TargetGraphic.RaycastTarget = false;
+        panel.m_goldText = goldCount;
+        panel.m_starText = starCount;
+        panel.m_up = up;
+        return panel;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+using Pictile.Screens.Common;
+
+/// <summary>
+/// One album picture: "Plane" (the picture, greyed until its chapter is finished), "Frame" (the button),
+/// "Description" (the chapter's name), "NotOver" (a short note a tap on an unfinished picture shows),
+/// "Slider" and "Lock1" (unused here, hidden) and "Lock2" (the lock of an unfinished picture).
+/// The object is named after its display position.
+/// </summary>
+public sealed class CollectionTile : Behaviour
+{
+    public const int LONG_NAME = 15;
+    public const float LONG_NAME_SIZE = 45f;
+    public const float NAME_SIZE = 60f;
+
+    public RawImage? m_plane;
+    public Image? m_frame;
+    public Button? m_frameButton;
+    public Text? m_description;
+    public GameObject? m_notOver;
+    public GameObject? m_slider;
+    public GameObject? m_lock1;
+    public GameObject? m_lock2;
+    public bool m_complete;
+
+    private Coroutine? m_note;
+
+    public void Fill(TemplateData.LevelData row, bool complete, Texture2D? picture)
+    {
+        m_complete = complete;
+        if (m_frameButton != null)
+        {
+            m_frameButton.OnClick.RemoveAllListeners();
+            m_frameButton.OnClick.AddListener(OnClickFrame);
+        }
+        if (m_description != null)
+        {
+            bool longName = row.name.Length > LONG_NAME;
+            m_description.Content = row.name;
+            m_description.FontSize = longName ? LONG_NAME_SIZE : NAME_SIZE;
+            m_description.MaxSize = (int)m_description.FontSize;
+            m_description.Transform.AnchoredPosition = new System.Numerics.Vector2(longName ? 30 : 0, m_description.Transform.AnchoredPosition.Y);
+        }
+        if (m_plane != null)
+        {
+            m_plane.Texture = picture;
+            m_plane.Color = complete ? Color.white : new Color(0.55f, 0.52f, 0.6f, 1f);
+        }
+        if (m_frame != null) m_frame.Color = complete ? Palette.Gold : Palette.Disabled;
+        m_lock2?.SetActive(!complete);
+        m_slider?.SetActive(false);
+        m_lock1?.SetActive(false);
+        m_notOver?.SetActive(false);
+    }
+
+    private void OnClickFrame()
+    {
+        TapFeedback.Play();
+        if (m_complete || m_notOver == null) return;
+        if (m_note != null) StopCoroutine(m_note);
+        m_note = StartCoroutine(ShowNote());
+    }
+
+    private IEnumerator ShowNote()
+    {
+        m_notOver!.SetActive(true);
+        yield return new WaitForSeconds(1.5f);
+        m_notOver.SetActive(false);
+        m_note = null;
+    }
+
+    protected override void OnDisable()
+    {
+        m_note = null;
+        m_notOver?.SetActive(false);
+        base.OnDisable();
+    }
+}
