@@ -30,6 +30,7 @@ public sealed class ContentBuild(BuildOptions options)
     public int Run()
     {
         string root = options.RepoRoot;
+        if (options.BundlesOnly) return BuildBundleFixtures(root);
         string contentDir = Path.Combine(root, "content");
         string tablesDir = Path.Combine(contentDir, "tables");
 
@@ -61,12 +62,21 @@ public sealed class ContentBuild(BuildOptions options)
         output.WriteContent(LicenseFile, File.ReadAllBytes(icons.LicensePath));
         new TableBuilder(tablesDir, output).BuildAll(chapters);
 
+        BuildBundleFixtures(root);
         var stale = output.RemoveStale();
         File.WriteAllBytes(manifestPath, manifest.ToBytes());
         Console.WriteLine($"{output.Written} files written, {output.Unchanged} unchanged, {stale.Count} removed");
 
         if (options.ContactSheetDir != null)
             WriteContactSheets(chapters, root, options.ContactSheetDir);
+        return 0;
+    }
+
+    private static int BuildBundleFixtures(string root)
+    {
+        var bundles = new Bundles.BundleFixtureBuilder(root);
+        bundles.Build();
+        Console.WriteLine($"bundle fixtures: {bundles.Written} written, {bundles.Unchanged} unchanged");
         return 0;
     }
 

@@ -52,6 +52,8 @@ public sealed class GameHost : IDisposable
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         SetPathsClockAndSeed(options, dataDir);
+        // The loading screen's picture is painted while the window opens (nothing is written anywhere).
+        LoadingBackdrop.StartPainting();
 
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         if (!OpenBackend(backend, options, out error)) return null;

@@ -57,9 +57,10 @@ public sealed class AttributionReportTests : IDisposable
         m_world.World.RunUntil(() => m_world.World.LogLines.Count(l => l.Line.Contains("ad network postback answered")) == 2);
 
         const string install = "&gamer_id=g%201&aid=abc&was_conversion_attributed=1&tracking_enabled=1&campaign_id=c%267&game_id=n1&platform=android&bundle_id=com.pictile.test&install_ts=1766000000000";
+        // Two requests from two workers: their arrival order is the network's.
         Assert.Equal(
-            new[] { "?event=session" + install, "?event=ad_revenue&value=0.03&currency=USD" + install },
-            m_server.Requests.Select(r => r.Query));
+            new[] { "?event=ad_revenue&value=0.03&currency=USD" + install, "?event=session" + install },
+            m_server.Requests.Select(r => r.Query).Order(StringComparer.Ordinal));
         Assert.All(m_server.Requests, r => Assert.Equal("/v1/events", r.Path));
     }
 

@@ -37,11 +37,11 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
         if (delayTime > 0) yield return new WaitForSeconds(delayTime);
         onBeginLoad?.Invoke();
         Log.Info("Load Scene start. name: " + m_loadSceneName);
-        if (!string.IsNullOrEmpty(m_bundleName)) AssetsManager.Instance.LoadBundle(m_bundleName);
+        if (!string.IsNullOrEmpty(m_bundleName)) AssetsManager.Instance.LoadAssetBundle(m_bundleName);
         m_asyncOperation = Runtime.Current.LoadSceneAsync(m_loadSceneName, additive ? LoadSceneMode.Additive : LoadSceneMode.Single);
         yield return m_asyncOperation;
         yield return null;
-        AssetsManager.Instance.UnloadBundle(m_bundleName);
+        AssetsManager.Instance.UnloadAssetBundle(m_bundleName);
         CoreMain.Instance.MemoryRelease();
         yield return null;
         yield return null;

@@ -10,7 +10,14 @@ public static class LoadingBackdrop
     public const int Width = 360;
     public const int Height = 640;
 
-    public static Texture2D Create() => Texture2D.FromPixels("loading-backdrop", Width, Height, Paint());
+    // The picture is the same every start: painted once a process, on a worker, from the start of the start.
+    private static readonly Lazy<Task<byte[]>> s_painting = new(() => Task.Run(Paint));
+
+    /// <summary>Starts painting on a worker (the start calls it before opening the window), if not started yet.</summary>
+    public static void StartPainting() => _ = s_painting.Value;
+
+    /// <summary>The picture as a texture (main thread); waits for the painting if it is still under way.</summary>
+    public static Texture2D Create() => Texture2D.FromPixels("loading-backdrop", Width, Height, s_painting.Value.GetAwaiter().GetResult());
 
     // Painted once at start, before the first frame: compiled fully at once rather than run slowly first.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]

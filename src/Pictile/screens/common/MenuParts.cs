@@ -79,10 +79,10 @@ public static class MenuParts
         var slider = Pictile.Screens.Common.ProgressBar.Build(name, parent, size, Vector2.Zero, fill, Palette.CardWell);
         slider.Transform.AnchorMin = slider.Transform.AnchorMax = anchor ?? new Vector2(0.5f, 0.5f);
         slider.Transform.AnchoredPosition = offset;
-        label = Ui.Label(labelName, slider.Transform, "", size.Y * 0.62f, Color.white, GameFonts.Bold);
+        // Deep ink reads on the cream track and on every fill colour alike (over 5:1), where white text
+        // would vanish into the track.
+        label = Ui.Label(labelName, slider.Transform, "", size.Y * 0.62f, Palette.TileInk, GameFonts.Bold);
         Ui.Stretch(label.GameObject);
-        label.OutlineColor = Palette.Ink.WithAlpha(0.75f);
-        label.OutlineWidth = 4f;
         return slider;
     }
 

@@ -36,13 +36,13 @@ public static class Palette
     public static readonly Color InWord = Color.Hex("#FFE08A");
     public static readonly Color Wrong = Color.Hex("#FF5C6C");
 
-    // Buttons: face, lip (a darker edge below the face)
-    public static readonly Color Orange = Color.Hex("#E8590C");
-    public static readonly Color OrangeLip = Color.Hex("#B03F05");
-    public static readonly Color Green = Color.Hex("#1C9A63");
-    public static readonly Color GreenLip = Color.Hex("#116B43");
-    public static readonly Color Blue = Color.Hex("#2F7DE1");
-    public static readonly Color BlueLip = Color.Hex("#1D56A8");
+    // Buttons: face, lip (a darker edge below the face). White labels on every face reach 4.5:1.
+    public static readonly Color Orange = Color.Hex("#C8480A");
+    public static readonly Color OrangeLip = Color.Hex("#923304");
+    public static readonly Color Green = Color.Hex("#138052");
+    public static readonly Color GreenLip = Color.Hex("#0B5535");
+    public static readonly Color Blue = Color.Hex("#2A6FD0");
+    public static readonly Color BlueLip = Color.Hex("#1B4C97");
     public static readonly Color Purple = Color.Hex("#7B4FC9");
     public static readonly Color PurpleLip = Color.Hex("#573196");
     public static readonly Color White = Color.Hex("#FFFFFF");
@@ -53,6 +53,8 @@ public static class Palette
     // Marks
     public static readonly Color Gold = Color.Hex("#FFC83D");
     public static readonly Color GoldDark = Color.Hex("#D98A0B");
+    /// <summary>Gold for words and numbers on white or cream (GoldDark is for shapes: too light for text).</summary>
+    public static readonly Color GoldInk = Color.Hex("#9A5700");
     public static readonly Color Heart = Color.Hex("#FF4D6D");
     public static readonly Color HeartEmpty = Color.Hex("#D9CBE3");
     public static readonly Color BarTrack = Color.Hex("#F1E3CC");

@@ -241,7 +241,7 @@ public static class VictoryPanelLayout
         back.Transform.OffsetMin = new Vector2(0, 14);
         back.Transform.OffsetMax = new Vector2(0, -14);
         panel.m_unlockBack = back.GameObject;
-        var count = Ui.Label("Stars", info.Transform, "", 52, Palette.GoldDark, GameFonts.Bold);
+        var count = Ui.Label("Stars", info.Transform, "", 52, Palette.GoldInk, GameFonts.Bold);
         Ui.Place(count.GameObject, new Vector2(0f, 0.5f), new Vector2(110, 80), new Vector2(70, 0));
         count.ShadowColor = Palette.Shadow;
         panel.m_nextLevelStars = count;
