@@ -842,6 +842,7 @@ public sealed partial class LevelPanel1 : PanelBase
         Data.PassMainLevel();
         for (int k = 0; k < m_levelStateData.wordState.Count; k++) CheckHint(k);
         SaveState();
+        m_tutorial?.OnLevelWon();
         yield return new WaitForSeconds(0.3f);
         Controller?.OpenVictoryPanel();
         Controller?.OpenEvaluatePanel();

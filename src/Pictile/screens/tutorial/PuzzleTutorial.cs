@@ -14,7 +14,7 @@ using TemplateData;
 /// each level start until its slot has been emptied). Separately, after a while without a move a tool
 /// button with stock pulses.
 /// </summary>
-public sealed class PuzzleTutorial : Behaviour
+public sealed class PuzzleTutorial : Behaviour, IKeyTarget
 {
     public const string STEP_WORD_INDEX_KEY = "STEP_WORD_INDEX";
     public const string STEP_WORD_BOOL_KEY = "STEP_WORD_BOOL";
@@ -62,6 +62,11 @@ public sealed class PuzzleTutorial : Behaviour
     private readonly List<(int Count, bool Suggested, ChunkyButton? Button)> m_Item = new();
     private readonly int[] m_stock = new int[3];
 
+    static PuzzleTutorial() => StaticReset.Register(() => LessonsOn = true);
+
+    /// <summary>Whether lessons show at all; tests of the puzzle itself switch them off (the idle suggestion stays).</summary>
+    public static bool LessonsOn { get; set; } = true;
+
     private static DataCenter Data => DataCenter.Instance;
 
     public bool OverlayShown => m_tutor != null && m_tutor.GameObject.ActiveSelf;
@@ -97,6 +102,8 @@ public sealed class PuzzleTutorial : Behaviour
     {
         var panel = m_panel;
         if (panel == null) return;
+        RestartHintHand();
+        if (!LessonsOn) return;
         m_stepWordIndex = PlayerPrefs.GetInt(STEP_WORD_INDEX_KEY);
         m_stepWordOver = PlayerPrefs.GetInt(STEP_WORD_BOOL_KEY);
         if (m_stepWordIndex > 0) TutorStepWord(m_stepWordIndex);
@@ -117,7 +124,14 @@ public sealed class PuzzleTutorial : Behaviour
         {
             if (m_tutorStepString != STEP_INFO_OVER) TutorStepInfo();
         }
-        RestartHintHand();
+    }
+
+    /// <summary>The level is won: a lesson still shown makes way for the victory screen.</summary>
+    public void OnLevelWon()
+    {
+        if (!OverlayShown) return;
+        LowerCurrent();
+        m_tutor?.GameObject.SetActive(false);
     }
 
     // ------------------------------------------------------------------ the steps
@@ -206,6 +220,7 @@ public sealed class PuzzleTutorial : Behaviour
         m_tutor.GameObject.SetActive(true);
         SetOverlayAlpha(0f);
         TutorClickOver(TutorBackFinish);
+        KeyRouter.Register(this);
         m_tutorStepBack?.SetActive(true);
         m_tutorFinger?.GameObject.SetActive(false);
         PlayerPrefs.SetInt(FIRST_NO_HP_KEY, 1);
@@ -254,6 +269,7 @@ public sealed class PuzzleTutorial : Behaviour
             hand.LocalRotation = below ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
         }
         TutorClickOver(finish);
+        KeyRouter.Register(this);
         AddTutorCanvas(target);
         AddTutorCanvas(m_pics);
         m_raised = target;
@@ -314,6 +330,7 @@ public sealed class PuzzleTutorial : Behaviour
 
     private void EndTapToClose()
     {
+        KeyRouter.Unregister(this);
         if (m_tapToClose != null) StopCoroutine(m_tapToClose);
         m_tapToClose = null;
         m_finish = null;
@@ -332,6 +349,7 @@ public sealed class PuzzleTutorial : Behaviour
     public void OnTilePlaced(int slot, char placed, char answer, bool lastSlot)
     {
         m_hintHandPassTime = 0;
+        if (!LessonsOn) return;
         if (m_tutorStepString == STEP_FIRST && Data.curMainLevelIndex == 1)
         {
             TutorStep1Finish();
@@ -372,7 +390,7 @@ public sealed class PuzzleTutorial : Behaviour
     /// <summary>After a hint or delete flight: the shop lesson the first time gold runs short.</summary>
     public void OnToolFlightEnded(bool levelWon)
     {
-        if (PlayerPrefs.GetInt(STEP_SHOP_INDEX_KEY) != 0 || levelWon) return;
+        if (!LessonsOn || PlayerPrefs.GetInt(STEP_SHOP_INDEX_KEY) != 0 || levelWon) return;
         if (Data.gold < StaticValue.GetInt(StaticValue.HINT_COST_GOLD)) TutorStepShop();
     }
 
@@ -384,12 +402,22 @@ public sealed class PuzzleTutorial : Behaviour
     /// <summary>True the first time the lives run out: the lesson shows instead of the dialog.</summary>
     public bool OnOutOfLives()
     {
-        if (PlayerPrefs.GetInt(FIRST_NO_HP_KEY) != 0) return false;
+        if (!LessonsOn || PlayerPrefs.GetInt(FIRST_NO_HP_KEY) != 0) return false;
         TutorStepBack();
         return true;
     }
 
     public void OnPlayerAction() => m_hintHandPassTime = 0;
+
+    /// <summary>While a lesson shows, Enter or Escape takes it away once the overlay may be tapped; other keys go on to the puzzle.</summary>
+    public bool OnKey(KeyCode key, bool ctrl)
+    {
+        if (key is not (KeyCode.Enter or KeyCode.Escape)) return false;
+        OnOverlayPressed();
+        return true;
+    }
+
+    public bool OnCharacter(char c) => false;
 
     private RectTransform? Tile(int i) => m_panel != null && i < m_panel.m_allLetterInit.Count ? m_panel.m_allLetterInit[i] : null;
 

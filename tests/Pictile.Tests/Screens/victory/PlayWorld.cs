@@ -92,6 +92,12 @@ public sealed class PlayWorld : IDisposable
     {
         Until(() => Active("LevelPanel1/LettersAndButtons") && !Active("LevelPanel1/BtnMask"));
         Seconds(1f); // the tiles pop in
+        if (Active("LevelPanel1/Tutor"))
+        {
+            // A lesson: read, then taken away with Enter, as a player would.
+            Seconds(TemplateData.StaticValue.GetFloat(TemplateData.StaticValue.GUIDE_TIEM) + 0.2f);
+            Key(KeyCode.Enter);
+        }
         Type(new string(Data.curLevelAssetData.word.Where(char.IsLetterOrDigit).ToArray()));
         Until(() => Active("VictoryPanel"), 5f);
     }
