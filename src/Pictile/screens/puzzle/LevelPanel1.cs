@@ -43,6 +43,7 @@ public sealed partial class LevelPanel1 : PanelBase
     public Text? m_spinText;
     public Animator? m_wordAnim;
     public GameObject? m_btnMask;
+    public PuzzleTutorial? m_tutorial;
     public readonly List<GameObject> m_levelHardAnims = new();
     public GameObject? m_lettersAndButtons;
     public GameObject? m_itemBack;
@@ -66,6 +67,7 @@ public sealed partial class LevelPanel1 : PanelBase
     private string m_answer = "";
     private MainLevelData2? m_levelData;
     private LevelAssetData? m_levelAssetData;
+    private Texture2D? m_ownPicture;
     private readonly List<int> m_wordLetters = new();
     private readonly List<int> m_allLetters = new();
     private bool m_levelFinished;
@@ -119,6 +121,7 @@ public sealed partial class LevelPanel1 : PanelBase
     public bool IsFinished() => m_levelFinished;
 
     public bool IsLevelOver => m_levelOver;
+    public bool IsLevelSolved => m_levelFinished || m_levelOver;
 
     public bool IsPerformingWrong => m_isPerformWrong;
 
@@ -311,13 +314,17 @@ public sealed partial class LevelPanel1 : PanelBase
         var preloaded = isOld ? m_levelAssetData!.nextLevel_oldPic : m_levelAssetData!.nextLevel_newPic;
         if (chapter == m_curMainLevelId && level == m_curLevelId + 1 && preloaded != null && SameName(preloaded.Name, wanted))
         {
-            UsePicture(preloaded);
+            UsePicture(preloaded, own: false);
         }
         else
         {
             Data.LoadLevelSprite(isOld, chapter, level, texture =>
             {
-                if (request != m_currentRequestId || IsDestroyed) return;
+                if (request != m_currentRequestId || IsDestroyed)
+                {
+                    Addressables.Release(texture); // a later level asked again: this one is nobody's
+                    return;
+                }
                 if (texture == null)
                 {
                     Log.Warning($"the picture of chapter {chapter} level {level} could not be shown; the level is played without it");
@@ -325,7 +332,7 @@ public sealed partial class LevelPanel1 : PanelBase
                     m_placeholder?.SetActive(true);
                     return;
                 }
-                UsePicture(texture);
+                UsePicture(texture, own: true);
             });
         }
         m_curMainLevelId = chapter;
@@ -343,8 +350,11 @@ public sealed partial class LevelPanel1 : PanelBase
         return Strip(a) == Strip(b);
     }
 
-    private void UsePicture(Texture2D texture)
+    /// <summary>Shows the level's picture; one this screen loaded itself is freed when the next is shown (a pre-loaded one is the player data's).</summary>
+    private void UsePicture(Texture2D texture, bool own)
     {
+        if (m_ownPicture != null && m_ownPicture != texture) Addressables.Release(m_ownPicture);
+        m_ownPicture = own ? texture : null;
         if (m_pics.Count > 0) FitPicture(m_pics[0], texture);
         if (m_bigPic != null) FitPicture(m_bigPic, texture);
         m_loading?.SetActive(false);
@@ -506,6 +516,7 @@ public sealed partial class LevelPanel1 : PanelBase
         Pop(m_spinBtn);
         Pop(m_revokeBtn);
         if (m_levelStateData.useDel) DelWrongLetters(replay: true);
+        m_tutorial?.OnLevelStart();
         m_levelStartCoroutine = null;
         yield return new WaitForSeconds(0.2f);
     }
@@ -551,6 +562,7 @@ public sealed partial class LevelPanel1 : PanelBase
         if (slot < 0) return;
         AudioManager.PlaySound("letter2word");
         LetterToWord(i, slot, false);
+        m_tutorial?.OnTilePlaced(slot, m_levelStateData.allLetters[i].letter, m_answer[slot], slot == m_answer.Length - 1);
         SaveState();
         Controller?.Vibrate();
     }
@@ -677,6 +689,7 @@ public sealed partial class LevelPanel1 : PanelBase
         if (state.letterIndex < 0 || state.hint || IsSpecial(m_answer[k])) return;
         AudioManager.PlaySound("word2letter");
         WordToLetter(k, state.letterIndex, letterSwitch);
+        m_tutorial?.OnSlotEmptied(k);
         SaveState();
         Controller?.Vibrate();
     }
@@ -837,6 +850,7 @@ public sealed partial class LevelPanel1 : PanelBase
         Data.PassMainLevel();
         for (int k = 0; k < m_levelStateData.wordState.Count; k++) CheckHint(k);
         SaveState();
+        m_tutorial?.OnLevelWon();
         yield return new WaitForSeconds(0.3f);
         Controller?.OpenVictoryPanel();
         Controller?.OpenEvaluatePanel();
@@ -912,6 +926,7 @@ public sealed partial class LevelPanel1 : PanelBase
     public void OnClickGold()
     {
         if (m_levelFinished) return;
+        m_tutorial?.OnGoldPressed();
         AudioManager.PlaySound("tap");
         Controller?.OpenShopPanel();
         Controller?.Vibrate();
@@ -919,7 +934,7 @@ public sealed partial class LevelPanel1 : PanelBase
 
     public void OnClickPic()
     {
-        if (m_levelFinished) return;
+        if (m_levelFinished || m_tutorial?.OverlayShown == true) return;
         AudioManager.PlaySound("click");
         if (m_pic != null)
         {
