@@ -13,10 +13,14 @@ public static class Resources
     /// <summary>The resources folder; tests point it at fixtures.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
 
-    /// <summary>Loads an asset, or returns null (with a warning) when it is missing or unreadable.</summary>
-    public static T? Load<T>(string path) where T : class
+    /// <summary>
+    /// Loads an asset, or returns null (with a warning) when it is missing or unreadable. A picture asked for with
+    /// <paramref name="shownSize"/> (the longer side, in screen pixels, of where it is drawn) is kept about that size.
+    /// </summary>
+    public static T? Load<T>(string path, int shownSize = 0) where T : class
     {
-        string key = typeof(T).Name + ":" + path;
+        shownSize = Math.Max(0, shownSize);
+        string key = shownSize == 0 ? typeof(T).Name + ":" + path : typeof(T).Name + ":" + path + "@" + shownSize;
         if (s_cache.TryGetValue(key, out var cached))
         {
             if (cached is Texture2D { IsDestroyed: true } || cached is Sprite { Texture.IsDestroyed: true }) s_cache.Remove(key);
@@ -34,8 +38,8 @@ public static class Resources
         try
         {
             if (typeof(T) == typeof(TextAsset)) asset = new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
-            else if (typeof(T) == typeof(Texture2D)) asset = LoadTexture(path, file);
-            else if (typeof(T) == typeof(Sprite)) asset = LoadTexture(path, file) is { } tex ? Sprite.FromTexture(tex) : null;
+            else if (typeof(T) == typeof(Texture2D)) asset = LoadTexture(path, file, shownSize);
+            else if (typeof(T) == typeof(Sprite)) asset = LoadTexture(path, file, shownSize) is { } tex ? Sprite.FromTexture(tex) : null;
             else Log.Error($"resources of type {typeof(T).Name} are not supported");
         }
         catch (IOException e)
@@ -58,7 +62,7 @@ public static class Resources
         foreach (var key in s_cache.Where(kv => kv.Value is TextAsset).Select(kv => kv.Key).ToList()) s_cache.Remove(key);
     }
 
-    private static Texture2D? LoadTexture(string path, string file)
+    private static Texture2D? LoadTexture(string path, string file, int shownSize)
     {
         var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
         if (image == null)
@@ -66,6 +70,7 @@ public static class Resources
             Log.Warning($"resource '{path}': {error}");
             return null;
         }
+        image = ImageShrinker.ToShownSize(image, shownSize);
         return Texture2D.FromPixels(path, image.Width, image.Height, image.Pixels);
     }
 }

@@ -26,6 +26,8 @@ public class InChapterPanel : KeyedPanel
 
     public int m_currentRequestId;
     public readonly List<LevelTile> m_levelObjects = new();
+    // The level pictures this grid holds; given back when the grid is rebuilt or goes, so the shared cache may free them.
+    private readonly List<Texture2D> m_heldPictures = new();
     private int m_focus = -1;
 
     public int FocusIndex => m_focus;
@@ -69,6 +71,8 @@ public class InChapterPanel : KeyedPanel
 
         TileAt(m_focus)?.SetFocused(false);
         m_levelObjects.Clear();
+        // Given back before the new requests: the same chapter again finds its pictures still in the cache.
+        ReleasePictures();
         for (int i = 0; i < count; i++)
         {
             GameObject go;
@@ -87,10 +91,15 @@ public class InChapterPanel : KeyedPanel
             int level = i + 1;
             data.LoadLevelSprite(!finished, chapterIndex, level, texture =>
             {
-                if (requestId != m_currentRequestId || tile.IsDestroyed) return;
+                if (requestId != m_currentRequestId || tile.IsDestroyed || IsDestroyed)
+                {
+                    Addressables.Release(texture);
+                    return;
+                }
+                if (texture != null) m_heldPictures.Add(texture);
                 tile.SetState(texture, finished, level);
                 tile.EndLoading();
-            });
+            }, (int)LevelTileLayout.PictureSize);
         }
         for (int i = count; i < m_content.ChildCount; i++) m_content.GetChild(i).GameObject.SetActive(false);
         if (m_focus >= m_levelObjects.Count) m_focus = m_levelObjects.Count - 1;
@@ -102,6 +111,18 @@ public class InChapterPanel : KeyedPanel
             m_picture.Texture = texture;
             m_picture.Material.SetTexture("_MainTex", texture);
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ReleasePictures();
+    }
+
+    private void ReleasePictures()
+    {
+        foreach (var texture in m_heldPictures) Addressables.Release(texture);
+        m_heldPictures.Clear();
     }
 
     /// <summary>Scrolls to the first unfinished level of the current chapter, or to the bottom when all are done.</summary>

@@ -47,6 +47,37 @@ public class ChapterDialogTests
     }
 
     [Fact]
+    public void TheGridHoldsItsPicturesAtTheTilesSizeAndGivesBackThoseOfEarlierRebuilds()
+    {
+        using var w = new ChapterScreensWorld();
+        TextureCache.BudgetBytes = 0; // a picture nobody holds is freed at once
+        int before = TextureCache.Count;
+        var detail = w.Panel<InChapterPanel>();
+        w.Data.mainLevelList[0].LoadConfig();
+        detail.Show(true);
+        // Rebuilt before the first chapter's pictures arrive: those arrive late and must be given back too.
+        w.Data.mainLevelList[13].LoadConfig();
+        w.Data.SetMainLevel(14);
+        detail.UpdateState();
+        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        w.Game.Frames(30);
+        var wild = detail.m_levelObjects.Select(t => t.m_rawImage!.Texture!).ToList();
+        Assert.Equal(before + 29, TextureCache.Count);
+        Assert.All(wild, t =>
+        {
+            Assert.Equal(1, TextureCache.ReferencesOf(t));
+            Assert.InRange(t.Width, (int)LevelTileLayout.PictureSize, 2 * (int)LevelTileLayout.PictureSize - 1);
+        });
+
+        w.Data.SetMainLevel(1);
+        detail.UpdateState();
+        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        Assert.All(wild, t => Assert.True(t.IsDestroyed));
+        Assert.Equal(before + 27, TextureCache.Count);
+        Assert.All(detail.m_levelObjects, t => Assert.False(t.m_rawImage!.Texture!.IsDestroyed));
+    }
+
+    [Fact]
     public void ChangingChapterScrollsTheGridToItsFirstUnfinishedLevelOrToTheBottomWhenAllAreDone()
     {
         using var w = new ChapterScreensWorld();
