@@ -17,11 +17,14 @@ switch (args.FirstOrDefault())
         return 0;
     case "--child-start-game":
         return StartupRace.ChildGame(args[1]);
+    case "--child-start-level":
+        return PuzzleStartup.Child(args[1]);
     case "--child-start-bare":
         return StartupRace.ChildBare();
     case "--startup":
         // Start-up alone (under a display).
         StartupRace.Run(settings);
+        PuzzleStartup.Run(settings);
         return 0;
 }
 
@@ -45,6 +48,7 @@ if (window)
     Console.WriteLine();
     Console.WriteLine("Start-up:");
     StartupRace.Run(settings);
+    PuzzleStartup.Run(settings);
 }
 else
 {

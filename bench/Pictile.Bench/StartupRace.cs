@@ -13,8 +13,8 @@ namespace Pictile.Bench;
 /// </summary>
 internal static class StartupRace
 {
-    private const string Presented = "presented";
-    private const string Complete = "complete";
+    internal const string Presented = "presented";
+    internal const string Complete = "complete";
 
     public static void Run(BenchSettings settings)
     {
@@ -59,7 +59,7 @@ internal static class StartupRace
     }
 
     /// <summary>Runs one child; returns the milliseconds to its first frame and to its loading screen complete (the bare window has none).</summary>
-    private static (double first, double complete) Start(string mode, string dataDir)
+    internal static (double first, double complete) Start(string mode, string dataDir)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(StartupRace).Assembly.Location);

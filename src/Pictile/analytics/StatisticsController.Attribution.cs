@@ -106,33 +106,30 @@ public sealed partial class StatisticsController
         PersistUAC25Record();
     }
 
-    private void CountRewardShow()
-    {
-        uac25Record.RollOverIfNewDay();
-        uac25Record.totalRewards++;
-        int lifetime = PlayerPrefs.GetInt(LIFETIME_REWARD_KEY, 0) + 1;
-        PlayerPrefs.SetInt(LIFETIME_REWARD_KEY, lifetime);
-        uac25Record.dailyRewards++;
-        if (uac25Record.totalRewards % 5 == 0) SendMilestone("reward5");
-        if (lifetime % 5 == 0) SendMilestone("reward5_lt");
-        if (lifetime % 3 == 0) SendMilestone("reward3_lt");
-        if (Array.IndexOf(DailyRewardMarks, uac25Record.dailyRewards) >= 0)
-            SendMilestone(string.Format(CultureInfo.InvariantCulture, "oneday_{0}reward", uac25Record.dailyRewards));
-        PersistUAC25Record();
-    }
+    private void CountRewardShow() =>
+        CountAdShow(ref uac25Record.totalRewards, ref uac25Record.dailyRewards, LIFETIME_REWARD_KEY,
+            (5, "reward5"), (5, "reward5_lt"), (3, "reward3_lt"), DailyRewardMarks, "oneday_{0}reward");
 
-    private void CountInterShow()
+    private void CountInterShow() =>
+        CountAdShow(ref uac25Record.totalInters, ref uac25Record.dailyInters, LIFETIME_INTER_KEY,
+            (10, "inter10"), (10, "inter10_lt"), (5, "inter5_lt"), DailyInterMarks, "oneday_{0}inter");
+
+    /// <summary>
+    /// One ad shown: the record's total, then the stored lifetime count, then the day's count, each with
+    /// its milestones (every n-th of the total and of the lifetime count, and the marked daily counts).
+    /// </summary>
+    private void CountAdShow(ref int total, ref int daily, string lifetimeKey, (int Every, string Name) totalMilestone,
+        (int Every, string Name) lifetimeMilestone, (int Every, string Name) lifetimeMilestone2, int[] dailyMarks, string dailyFormat)
     {
         uac25Record.RollOverIfNewDay();
-        uac25Record.totalInters++;
-        int lifetime = PlayerPrefs.GetInt(LIFETIME_INTER_KEY, 0) + 1;
-        PlayerPrefs.SetInt(LIFETIME_INTER_KEY, lifetime);
-        uac25Record.dailyInters++;
-        if (uac25Record.totalInters % 10 == 0) SendMilestone("inter10");
-        if (lifetime % 10 == 0) SendMilestone("inter10_lt");
-        if (lifetime % 5 == 0) SendMilestone("inter5_lt");
-        if (Array.IndexOf(DailyInterMarks, uac25Record.dailyInters) >= 0)
-            SendMilestone(string.Format(CultureInfo.InvariantCulture, "oneday_{0}inter", uac25Record.dailyInters));
+        total++;
+        int lifetime = PlayerPrefs.GetInt(lifetimeKey, 0) + 1;
+        PlayerPrefs.SetInt(lifetimeKey, lifetime);
+        daily++;
+        if (total % totalMilestone.Every == 0) SendMilestone(totalMilestone.Name);
+        if (lifetime % lifetimeMilestone.Every == 0) SendMilestone(lifetimeMilestone.Name);
+        if (lifetime % lifetimeMilestone2.Every == 0) SendMilestone(lifetimeMilestone2.Name);
+        if (Array.IndexOf(dailyMarks, daily) >= 0) SendMilestone(string.Format(CultureInfo.InvariantCulture, dailyFormat, daily));
         PersistUAC25Record();
     }
 

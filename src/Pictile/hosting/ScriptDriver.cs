@@ -185,6 +185,20 @@ public sealed class ScriptDriver
                 if (label.Content != cmd.Argument) throw new ScriptFailure($"expected '{cmd.Path}' to read \"{cmd.Argument}\", it reads \"{label.Content}\"");
                 return true;
             }
+            case "expect pref":
+            {
+                // The stored value as text (numbers in the invariant culture) must contain the expected text.
+                string stored = DescribePref(m_host.Store, cmd.Path);
+                string value = m_host.Store.KindOf(cmd.Path) switch
+                {
+                    PrefKind.Int => m_host.Store.GetInt(cmd.Path).ToString(CultureInfo.InvariantCulture),
+                    PrefKind.Float => m_host.Store.GetFloat(cmd.Path).ToString("R", CultureInfo.InvariantCulture),
+                    PrefKind.Text => m_host.Store.GetString(cmd.Path),
+                    _ => throw new ScriptFailure($"expected '{cmd.Path}' to hold \"{cmd.Argument}\", it is not set"),
+                };
+                if (!value.Contains(cmd.Argument, StringComparison.Ordinal)) throw new ScriptFailure($"expected '{cmd.Path}' to hold \"{cmd.Argument}\": {stored}");
+                return true;
+            }
             case "print":
                 m_out.WriteLine(Describe(Require(cmd.Path), cmd.Path));
                 return true;

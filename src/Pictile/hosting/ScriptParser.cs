@@ -100,15 +100,17 @@ public static partial class ScriptParser
                 if (tail.Length == 0) { why = $"expect {kind} needs an object path"; return null; }
                 return new ScriptCommand(n, "expect " + kind, tail, "", 0);
             case "text":
+            case "pref":
             {
+                string subject = kind == "text" ? "PATH" : "KEY";
                 int quote = tail.IndexOf('"');
-                if (quote <= 0 || !tail.EndsWith('"') || tail.Length - quote < 2) { why = "expect text needs PATH \"TEXT\""; return null; }
+                if (quote <= 0 || !tail.EndsWith('"') || tail.Length - quote < 2) { why = $"expect {kind} needs {subject} \"TEXT\""; return null; }
                 string path = tail[..quote].Trim();
                 string text = tail[(quote + 1)..^1];
-                return new ScriptCommand(n, "expect text", path, text.Replace("\\n", "\n"), 0);
+                return new ScriptCommand(n, "expect " + kind, path, text.Replace("\\n", "\n"), 0);
             }
             default:
-                why = $"unknown expectation '{kind}' (active, inactive or text)";
+                why = $"unknown expectation '{kind}' (active, inactive, text or pref)";
                 return null;
         }
     }

@@ -60,7 +60,8 @@ public sealed class ConversionMilestoneTests : IDisposable
         PlayerPrefs.SetInt("uac_retention_day1_logged", 1);
         PlayerPrefs.SetInt("uac_retention_week_logged", 1);
         m_world.Start();
-        Assert.Equal(StatisticsController.UTCCurrent(), PlayerPrefs.GetInt("uac_first_open_time"));
+        // The clock runs on with frame time, so a second may have turned since the start stored it.
+        Assert.InRange(StatisticsController.UTCCurrent() - PlayerPrefs.GetInt("uac_first_open_time"), 0, 2);
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public class ScriptDriverTests
             "pref Volume",
             "pref LevelData",
             "pref Missing",
+            "expect pref LevelData \":1}\"",
+            "expect pref Gold \"25\"",
             "until active GameController 10",
             "expect text InitLoad/Percent \"Loading… 100%\"");
         Assert.Equal(0, exit);
@@ -63,6 +65,7 @@ public class ScriptDriverTests
     [InlineData("tap InitLoad/Subtitle", "'InitLoad/bg' covers it")]
     [InlineData("until active Nowhere 0.5", "did not become active within 0.5 s")]
     [InlineData("screenshot /tmp/never.png", "not available with --headless")]
+    [InlineData("expect pref FIRST_OPEN \"7\"", "expected 'FIRST_OPEN' to hold \"7\", it is not set")]
     public void FailingLineStopsTheRunWithExitOne(string line, string reason)
     {
         var (exit, _, failure) = Run("frames 2", line, "setpref Reached int 1");

@@ -34,7 +34,7 @@ public sealed class LoopbackFtpServer : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "pictile-ftp-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Port = FreePort();
+        Port = LoopbackPort.Free();
         var start = new ProcessStartInfo(Python)
         {
             RedirectStandardError = true,
@@ -89,15 +89,6 @@ public sealed class LoopbackFtpServer : IDisposable
             }
         }
         throw new InvalidOperationException("the FTP server did not listen within 15 s");
-    }
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     public void Dispose()

@@ -36,7 +36,7 @@ public sealed class LoopbackHttpServer : IDisposable
         // Another process may take a free port between the probe and the bind: try a few.
         for (int attempt = 0; ; attempt++)
         {
-            Port = FreePort();
+            Port = LoopbackPort.Free();
             m_listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try
             {
@@ -149,15 +149,6 @@ public sealed class LoopbackHttpServer : IDisposable
             eachWait?.Invoke();
             Thread.Sleep(2);
         }
-    }
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     public void Dispose()

@@ -623,6 +623,8 @@ public sealed partial class LevelPanel1
     {
         StopFreeGoldTimer();
         if (m_adsBtn == null) return;
+        // The day's count is read after the day's roll-over, so a timer that ran out at midnight sees the new day.
+        Data.CheckDailyData();
         int perDay = StaticValue.GetInt("free_gold_count");
         if (m_adsBtn.Transform.Find("Node/Count")?.GameObject.GetComponent<Text>() is { } count)
             count.Content = Data.goldAdsCount.ToString(CultureInfo.InvariantCulture) + "/" + perDay.ToString(CultureInfo.InvariantCulture);

@@ -162,6 +162,34 @@ public sealed class PuzzleToolTests
     }
 
     [Fact]
+    public void The_free_gold_button_waits_out_its_interval_and_once_the_days_videos_are_used_stays_off_until_midnight()
+    {
+        using var puzzle = new PuzzleGame(clock: "2026-12-23T22:00:00");
+        var data = DataCenter.Instance;
+        var button = puzzle.Game.Find(PuzzleGame.Root + "/NoOverContent/AdsBtn").GetComponent<Engine.UI.Button>()!;
+        data.AdsGold();
+        puzzle.Panel.RefreshFreeGold();
+        Assert.False(button.Interactable);
+        Clock.Set(Clock.Now.AddMinutes(StaticValue.GetInt("free_gold_interval")).AddSeconds(1));
+        puzzle.Frames(10);
+        Assert.True(button.Interactable);
+
+        for (int i = data.goldAdsCount; i < StaticValue.GetInt("free_gold_count"); i++) data.AdsGold();
+        Clock.Set(new DateTime(2026, 12, 23, 23, 0, 0));
+        puzzle.Panel.RefreshFreeGold();
+        Clock.Set(new DateTime(2026, 12, 23, 23, 59, 58));
+        puzzle.Frames(10);
+        Assert.False(button.Interactable);
+        Assert.Equal("6/6", puzzle.Game.Find(PuzzleGame.Root + "/NoOverContent/AdsBtn/Node/Count").GetComponent<Engine.UI.Text>()!.Content);
+
+        // Past midnight the timer finds a new day with all its videos.
+        Clock.Set(new DateTime(2026, 12, 24, 0, 0, 1));
+        puzzle.Frames(10);
+        Assert.True(button.Interactable);
+        Assert.Equal("0/6", puzzle.Game.Find(PuzzleGame.Root + "/NoOverContent/AdsBtn/Node/Count").GetComponent<Engine.UI.Text>()!.Content);
+    }
+
+    [Fact]
     public void Sharing_copies_the_message_and_says_where_the_picture_went()
     {
         using var puzzle = new PuzzleGame();

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Engine;
+using Pictile.Screens.Common;
+
+namespace Pictile.Bench;
+
+/// <summary>
+/// A new player's start: from starting the process to the first frame on which level 1's first tile takes
+/// a press, against a bare Raylib window's first frame, in interleaved pairs; every game start has a fresh
+/// data folder, as a new player's does.
+/// </summary>
+internal static class PuzzleStartup
+{
+    public static void Run(BenchSettings settings)
+    {
+        var bare = new List<double>();
+        var level = new List<double>();
+        Once(bare, level, counted: false); // the files into the disk cache
+        for (int pair = 0; pair < settings.StartupPairs; pair++) Once(bare, level, counted: true, bareFirst: pair % 2 == 1);
+        var ratio = level.Zip(bare, (g, b) => g / b).OrderBy(v => v).ToList();
+        var l = level.OrderBy(v => v).ToList();
+        Console.WriteLine($"    {"new player, level 1 takes input",-36} {l[0],7:0} / {l[l.Count / 2],7:0} / {l[^1],7:0} ms");
+        Console.WriteLine($"    {"ratio to the bare first frame",-36} {ratio[0],7:0.00} / {ratio[ratio.Count / 2],7:0.00} / {ratio[^1],7:0.00} x");
+    }
+
+    private static void Once(List<double> bare, List<double> level, bool counted, bool bareFirst = false)
+    {
+        string dataDir = BenchSettings.TempDataDir();
+        try
+        {
+            double b = 0, g = 0;
+            if (bareFirst) b = StartupRace.Start("--child-start-bare", dataDir).first;
+            g = StartupRace.Start("--child-start-level", dataDir).complete;
+            if (!bareFirst) b = StartupRace.Start("--child-start-bare", dataDir).first;
+            if (!counted) return;
+            bare.Add(b);
+            level.Add(g);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    /// <summary>The game's start with a window, from a fresh folder: says when level 1's first tile would take a press.</summary>
+    public static int Child(string dataDir)
+    {
+        var options = GameOptions.Parse(new[] { "--data-dir", dataDir, "--size", $"{BenchSettings.Width}x{BenchSettings.Height}" }, out string error);
+        var host = options == null ? null : GameHost.Create(options, out error);
+        if (host == null)
+        {
+            Console.Error.WriteLine(error);
+            return 3;
+        }
+        Log.EchoToStandardError = false;
+        using (host)
+        {
+            host.Start();
+            host.Runtime.RunFrame();
+            Console.WriteLine(StartupRace.Presented);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 30)
+            {
+                host.Runtime.RunFrame();
+                if (TapCheck.CanTap(host.Runtime.FindByPath("Canvas/LevelPanel1/LettersAndButtons/Letter/Tile[0]/Frame/Image")))
+                {
+                    Console.WriteLine(StartupRace.Complete);
+                    break;
+                }
+            }
+        }
+        return 0;
+    }
+}
