@@ -7,6 +7,8 @@ namespace Engine;
 public static class Resources
 {
     private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
+    // The longer side of each picture decoded so far, so a later ask at a shown size knows which copy serves it.
+    private static readonly Dictionary<string, int> s_longerSides = new(StringComparer.Ordinal);
 
     static Resources() => StaticReset.Register(ClearCache);
 
@@ -19,13 +21,9 @@ public static class Resources
     /// </summary>
     public static T? Load<T>(string path, int shownSize = 0) where T : class
     {
-        shownSize = Math.Max(0, shownSize);
-        string key = shownSize == 0 ? typeof(T).Name + ":" + path : typeof(T).Name + ":" + path + "@" + shownSize;
-        if (s_cache.TryGetValue(key, out var cached))
-        {
-            if (cached is Texture2D { IsDestroyed: true } || cached is Sprite { Texture.IsDestroyed: true }) s_cache.Remove(key);
-            else return (T)cached;
-        }
+        if (typeof(T) == typeof(Texture2D) && shownSize > 0) return LoadShown(path, shownSize) as T;
+        string key = typeof(T).Name + ":" + path;
+        if (Cached(key) is { } cached) return (T)cached;
 
         string? file = AssetPath.Resolve(Root, path);
         if (file == null)
@@ -38,8 +36,8 @@ public static class Resources
         try
         {
             if (typeof(T) == typeof(TextAsset)) asset = new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
-            else if (typeof(T) == typeof(Texture2D)) asset = LoadTexture(path, file, shownSize);
-            else if (typeof(T) == typeof(Sprite)) asset = LoadTexture(path, file, shownSize) is { } tex ? Sprite.FromTexture(tex) : null;
+            else if (typeof(T) == typeof(Texture2D)) asset = LoadTexture(path, file);
+            else if (typeof(T) == typeof(Sprite)) asset = LoadTexture(path, file) is { } tex ? Sprite.FromTexture(tex) : null;
             else Log.Error($"resources of type {typeof(T).Name} are not supported");
         }
         catch (IOException e)
@@ -54,7 +52,11 @@ public static class Resources
     /// <summary>True when a resource exists at the path.</summary>
     public static bool Exists(string path) => AssetPath.Resolve(Root, path) != null;
 
-    public static void ClearCache() => s_cache.Clear();
+    public static void ClearCache()
+    {
+        s_cache.Clear();
+        s_longerSides.Clear();
+    }
 
     /// <summary>Drops cached text assets (textures stay: screens may still draw them).</summary>
     public static void UnloadUnusedAssets()
@@ -62,7 +64,59 @@ public static class Resources
         foreach (var key in s_cache.Where(kv => kv.Value is TextAsset).Select(kv => kv.Key).ToList()) s_cache.Remove(key);
     }
 
-    private static Texture2D? LoadTexture(string path, string file, int shownSize)
+    private static object? Cached(string key)
+    {
+        if (!s_cache.TryGetValue(key, out var cached)) return null;
+        if (cached is Texture2D { IsDestroyed: true } || cached is Sprite { Texture.IsDestroyed: true })
+        {
+            s_cache.Remove(key);
+            return null;
+        }
+        return cached;
+    }
+
+    /// <summary>
+    /// A picture for a slot of <paramref name="shownSize"/>: a copy already in memory that is at least that large serves
+    /// (the smallest such), else the picture is decoded and shrunk by a whole factor, and kept under that factor.
+    /// </summary>
+    private static Texture2D? LoadShown(string path, int shownSize)
+    {
+        string key = "Texture2D:" + path;
+        if (s_longerSides.TryGetValue(path, out int side) && Reuse(key, Math.Max(1, side / shownSize)) is { } known) return known;
+
+        string? file = AssetPath.Resolve(Root, path);
+        if (file == null)
+        {
+            Log.Warning($"resource '{path}' not found");
+            return null;
+        }
+        DecodedImage? image;
+        try
+        {
+            image = Decode(path, file);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"resource '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        if (image == null) return null;
+        int factor = Math.Max(1, Math.Max(image.Width, image.Height) / shownSize);
+        if (Reuse(key, factor) is { } loaded) return loaded;
+        var texture = FromImage(path, ImageShrinker.Shrink(image, factor));
+        s_cache[factor == 1 ? key : key + "/" + factor] = texture;
+        return texture;
+    }
+
+    /// <summary>The cached copy shrunk by the largest factor up to <paramref name="factor"/>, if any.</summary>
+    private static Texture2D? Reuse(string key, int factor)
+    {
+        for (int f = factor; f >= 1; f--)
+            if (Cached(f == 1 ? key : key + "/" + f) is Texture2D texture) return texture;
+        return null;
+    }
+
+    private static DecodedImage? Decode(string path, string file)
     {
         var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
         if (image == null)
@@ -70,7 +124,16 @@ public static class Resources
             Log.Warning($"resource '{path}': {error}");
             return null;
         }
-        image = ImageShrinker.ToShownSize(image, shownSize);
+        s_longerSides[path] = Math.Max(image.Width, image.Height);
+        return image;
+    }
+
+    private static Texture2D FromImage(string path, DecodedImage image) => Texture2D.FromPixels(path, image.Width, image.Height, image.Pixels);
+
+    private static Texture2D? LoadTexture(string path, string file)
+    {
+        var image = Decode(path, file);
+        if (image == null) return null;
         return Texture2D.FromPixels(path, image.Width, image.Height, image.Pixels);
     }
 }
