@@ -26,8 +26,6 @@ public class InChapterPanel : KeyedPanel
 
     public int m_currentRequestId;
     public readonly List<LevelTile> m_levelObjects = new();
-    // The level pictures this grid holds; given back when the grid is rebuilt or goes, so the shared cache may free them.
-    private readonly List<Texture2D> m_heldPictures = new();
     private int m_focus = -1;
 
     public int FocusIndex => m_focus;
@@ -71,8 +69,6 @@ public class InChapterPanel : KeyedPanel
 
         TileAt(m_focus)?.SetFocused(false);
         m_levelObjects.Clear();
-        // Given back before the new requests: the same chapter again finds its pictures still in the cache.
-        ReleasePictures();
         for (int i = 0; i < count; i++)
         {
             GameObject go;
@@ -91,12 +87,11 @@ public class InChapterPanel : KeyedPanel
             int level = i + 1;
             data.LoadLevelSprite(!finished, chapterIndex, level, texture =>
             {
-                if (requestId != m_currentRequestId || tile.IsDestroyed || IsDestroyed)
+                if (requestId != m_currentRequestId || tile.IsDestroyed)
                 {
-                    Addressables.Release(texture);
+                    Addressables.Release(texture); // a later refresh asked again: this one is nobody's
                     return;
                 }
-                if (texture != null) m_heldPictures.Add(texture);
                 tile.SetState(texture, finished, level);
                 tile.EndLoading();
             }, (int)LevelTileLayout.PictureSize);
@@ -111,18 +106,6 @@ public class InChapterPanel : KeyedPanel
             m_picture.Texture = texture;
             m_picture.Material.SetTexture("_MainTex", texture);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        ReleasePictures();
-    }
-
-    private void ReleasePictures()
-    {
-        foreach (var texture in m_heldPictures) Addressables.Release(texture);
-        m_heldPictures.Clear();
     }
 
     /// <summary>Scrolls to the first unfinished level of the current chapter, or to the bottom when all are done.</summary>

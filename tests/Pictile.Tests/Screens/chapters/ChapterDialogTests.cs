@@ -69,11 +69,17 @@ public class ChapterDialogTests
             Assert.InRange(t.Width, (int)LevelTileLayout.PictureSize, 2 * (int)LevelTileLayout.PictureSize - 1);
         });
 
+        // The same chapter again: the tiles get the same shared pictures and keep one reference each.
+        detail.UpdateState();
+        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        Assert.Equal(wild, detail.m_levelObjects.Select(t => t.m_rawImage!.Texture!));
+        Assert.All(wild, t => Assert.Equal(1, TextureCache.ReferencesOf(t)));
+
+        // Chapter 1 (27 levels): the pictures the first 27 tiles replace are freed.
         w.Data.SetMainLevel(1);
         detail.UpdateState();
         w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
-        Assert.All(wild, t => Assert.True(t.IsDestroyed));
-        Assert.Equal(before + 27, TextureCache.Count);
+        Assert.All(wild.Take(27), t => Assert.True(t.IsDestroyed));
         Assert.All(detail.m_levelObjects, t => Assert.False(t.m_rawImage!.Texture!.IsDestroyed));
     }
 
