@@ -343,6 +343,7 @@ public sealed class SoakRun : IDisposable
         var options = GameOptions.Parse(new[] { "--headless", "--data-dir", m_dataDir, "--clock", clock, "--seed", seed }, out string error)
             ?? throw new InvalidOperationException(error);
         m_host = GameHost.Create(options, out error, new HeadlessBackend()) ?? throw new InvalidOperationException(error);
+        PuzzleTutorial.LessonsOn = false; // the soak plays the puzzle's own flows; the one-time lessons have tests of their own
         m_host.Start();
         WaitFor(() => GameController.Instance?.IsInitialized == true, 30f, "the game to start");
         Seconds(1f);

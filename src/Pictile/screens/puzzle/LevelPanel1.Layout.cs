@@ -52,6 +52,7 @@ public sealed partial class LevelPanel1
         panel.m_wordMask!.Transform.SetSiblingIndex(rt.ChildCount - 1);
         BuildBigPicture(panel, rt);
 
+        panel.m_tutorial = PuzzleTutorialLayout.Build(panel, rt);
         var mask = root.AddComponent<UGUIRaycastOnly>();
         mask.RaycastTarget = false;
         var blocker = Ui.Node("BtnMask", rt);

@@ -271,6 +271,7 @@ public sealed partial class LevelPanel1
     /// <summary>No life left: the life offer (the very first time, the way out is the back button, and the offer opens as well).</summary>
     public void CheckGetLife()
     {
+        if (m_tutorial?.OnOutOfLives() == true) return;
         if (PlayerPrefs.GetInt("FIRST_NO_HP", 0) == 0) PlayerPrefs.SetInt("FIRST_NO_HP", 1);
         Controller?.OpenGetLifePanel(m_nextHealthUpdateTime);
     }

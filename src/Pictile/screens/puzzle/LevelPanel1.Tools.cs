@@ -200,6 +200,7 @@ public sealed partial class LevelPanel1
 
     public void OnClickHint()
     {
+        m_tutorial?.OnHintPressed();
         if (m_levelFinished || m_levelOver) return;
         if (Pay(Data.hintCount, Data.HintChange, 1, "hint_cost_gold", "buy_hint") != Paid.No) Hint();
         UpdateLevel_Btn();
@@ -282,6 +283,7 @@ public sealed partial class LevelPanel1
         AudioManager.PlaySound("letter2word");
         yield return new WaitForSeconds(0.6f);
         m_btnMask?.SetActive(false);
+        m_tutorial?.OnToolFlightEnded(m_levelFinished || m_levelOver);
     }
 
     // ------------------------------------------------------------------ delete
@@ -290,6 +292,7 @@ public sealed partial class LevelPanel1
     {
         if (m_levelFinished || m_levelOver || m_levelStateData.useDel) return;
         if (Pay(Data.delCount, Data.DelChange, 2, "del_cost_gold", "buy_del") != Paid.No) DelWrongLetters(replay: false);
+        m_tutorial?.OnDelUsed();
         UpdateLevel_Btn();
         Controller?.Vibrate();
     }
@@ -401,6 +404,7 @@ public sealed partial class LevelPanel1
         yield return new WaitForSeconds(0.8f);
         m_btnMask?.SetActive(false);
         if (m_delBtn != null) m_delBtn.Interactable = true;
+        m_tutorial?.OnToolFlightEnded(m_levelFinished || m_levelOver);
     }
 
     // ------------------------------------------------------------------ info
@@ -408,6 +412,7 @@ public sealed partial class LevelPanel1
     public void OnClickInfoWord()
     {
         if (m_levelFinished || m_levelOver || m_isPerformWrong) return;
+        m_tutorial?.OnInfoPressed(Data.infoCount > 0);
         if (Data.infoCount > 0 || Data.gold >= StaticValue.GetInt("info_cost_gold")) Info(true);
         else OpenShopForTool();
         UpdateLevel_Btn();

@@ -43,6 +43,7 @@ public sealed partial class LevelPanel1 : PanelBase
     public Text? m_spinText;
     public Animator? m_wordAnim;
     public GameObject? m_btnMask;
+    public PuzzleTutorial? m_tutorial;
     public readonly List<GameObject> m_levelHardAnims = new();
     public GameObject? m_lettersAndButtons;
     public GameObject? m_itemBack;
@@ -119,6 +120,7 @@ public sealed partial class LevelPanel1 : PanelBase
     public bool IsFinished() => m_levelFinished;
 
     public bool IsLevelOver => m_levelOver;
+    public bool IsLevelSolved => m_levelFinished || m_levelOver;
 
     public bool IsPerformingWrong => m_isPerformWrong;
 
@@ -506,6 +508,7 @@ public sealed partial class LevelPanel1 : PanelBase
         Pop(m_spinBtn);
         Pop(m_revokeBtn);
         if (m_levelStateData.useDel) DelWrongLetters(replay: true);
+        m_tutorial?.OnLevelStart();
         m_levelStartCoroutine = null;
         yield return new WaitForSeconds(0.2f);
     }
@@ -551,6 +554,7 @@ public sealed partial class LevelPanel1 : PanelBase
         if (slot < 0) return;
         AudioManager.PlaySound("letter2word");
         LetterToWord(i, slot, false);
+        m_tutorial?.OnTilePlaced(slot, m_levelStateData.allLetters[i].letter, m_answer[slot], slot == m_answer.Length - 1);
         SaveState();
         Controller?.Vibrate();
     }
@@ -677,6 +681,7 @@ public sealed partial class LevelPanel1 : PanelBase
         if (state.letterIndex < 0 || state.hint || IsSpecial(m_answer[k])) return;
         AudioManager.PlaySound("word2letter");
         WordToLetter(k, state.letterIndex, letterSwitch);
+        m_tutorial?.OnSlotEmptied(k);
         SaveState();
         Controller?.Vibrate();
     }
@@ -837,6 +842,7 @@ public sealed partial class LevelPanel1 : PanelBase
         Data.PassMainLevel();
         for (int k = 0; k < m_levelStateData.wordState.Count; k++) CheckHint(k);
         SaveState();
+        m_tutorial?.OnLevelWon();
         yield return new WaitForSeconds(0.3f);
         Controller?.OpenVictoryPanel();
         Controller?.OpenEvaluatePanel();
@@ -912,6 +918,7 @@ public sealed partial class LevelPanel1 : PanelBase
     public void OnClickGold()
     {
         if (m_levelFinished) return;
+        m_tutorial?.OnGoldPressed();
         AudioManager.PlaySound("tap");
         Controller?.OpenShopPanel();
         Controller?.Vibrate();
@@ -919,7 +926,7 @@ public sealed partial class LevelPanel1 : PanelBase
 
     public void OnClickPic()
     {
-        if (m_levelFinished) return;
+        if (m_levelFinished || m_tutorial?.OverlayShown == true) return;
         AudioManager.PlaySound("click");
         if (m_pic != null)
         {

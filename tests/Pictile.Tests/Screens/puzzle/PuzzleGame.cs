@@ -14,6 +14,7 @@ internal sealed class PuzzleGame : IDisposable
     public PuzzleGame(Action<TestGame>? beforeStart = null, string clock = "2026-12-23T10:00:00")
     {
         Game = new TestGame(clock, start: false);
+        PuzzleTutorial.LessonsOn = false; // these tests play the puzzle itself; the lessons have tests of their own
         beforeStart?.Invoke(Game);
         Game.Host.Start();
         Game.RunUntil(() => GameController.Instance?.IsInitialized == true && Panel is { } p && p.GameObject.ActiveInHierarchy, 1200);

@@ -14,6 +14,7 @@ public sealed class TilesAfterAPlacementTests
     {
         Rng.FixSeed(7);
         using var game = new TestGame(clock: "2026-12-24T10:00:00");
+        PuzzleTutorial.LessonsOn = false; // the puzzle itself; the lessons have tests of their own
         game.RunUntil(() => game.Runtime.FindByPath("Canvas/LevelPanel1") is { ActiveInHierarchy: true }, 1200);
         game.Frames(120);
         game.Backend.Type("APLPE");

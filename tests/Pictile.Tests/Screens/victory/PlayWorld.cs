@@ -60,14 +60,16 @@ public sealed class PlayWorld : IDisposable
     public GameObject? HitAt(string path) => UISystem.Current.RaycastTop(ScreenPoint(Find(path)));
 
     /// <summary>A tap at the middle of the object, as a player's: it fails when something else would take it there.</summary>
-    public void Tap(string path, int settle = 20)
+    public void Tap(string path, int settle = 20) => Tap(Find(path), settle);
+
+    public void Tap(GameObject go, int settle = 20)
     {
-        var go = Find(path);
         Assert.True(go.ActiveInHierarchy, $"'{go.Name}' is not shown");
         var hit = UISystem.Current.RaycastTop(ScreenPoint(go));
         Assert.True(hit != null && (hit.Transform.IsChildOf(go.Transform) || go.Transform.IsChildOf(hit.Transform)),
             $"a tap on '{go.Name}' lands on '{hit?.Name}'");
-        TapAnyway(path, settle);
+        Game.Backend.Click(Input.ToGameArea(ScreenPoint(go)));
+        Game.Frames(settle);
     }
 
     /// <summary>A tap where the object is, whatever covers it there.</summary>
@@ -90,6 +92,12 @@ public sealed class PlayWorld : IDisposable
     {
         Until(() => Active("LevelPanel1/LettersAndButtons") && !Active("LevelPanel1/BtnMask"));
         Seconds(1f); // the tiles pop in
+        if (Active("LevelPanel1/Tutor"))
+        {
+            // A lesson: read, then taken away with Enter, as a player would.
+            Seconds(TemplateData.StaticValue.GetFloat(TemplateData.StaticValue.GUIDE_TIEM) + 0.2f);
+            Key(KeyCode.Enter);
+        }
         Type(new string(Data.curLevelAssetData.word.Where(char.IsLetterOrDigit).ToArray()));
         Until(() => Active("VictoryPanel"), 5f);
     }
