@@ -16,6 +16,7 @@ public sealed partial class DataCenter
     public static bool LevelListsEnciphered { get; set; } = Const.NEED_DECRYPT;
 
     private readonly LevelAssetData m_loadedCurLevelAssetData = new();
+    private readonly List<Texture2D> m_retiredPictures = new();
     private readonly List<MainLevelData2> m_allMainLevelData = new();
     private int m_LevelMax;
     private int m_treasureBoxMax;
@@ -174,18 +175,36 @@ public sealed partial class DataCenter
     }
 
     /// <summary>Requests the current level's two pictures and, unless it is the chapter's last, the next level's.</summary>
+    /// <remarks>
+    /// The pictures these replace are freed one level later: the victory screen leaving and the puzzle screen
+    /// may still show them now, and both have moved on by the next call.
+    /// </remarks>
     public void LoadLevelPic()
     {
         var data = m_loadedCurLevelAssetData;
+        foreach (var texture in m_retiredPictures) Addressables.Release(texture);
+        m_retiredPictures.Clear();
+        data.oldPic = Retire(data.oldPic, null);
+        data.newPic = Retire(data.newPic, null);
+        data.nextLevel_oldPic = Retire(data.nextLevel_oldPic, null);
+        data.nextLevel_newPic = Retire(data.nextLevel_newPic, null);
+
         int main = m_levelData.curMainLevelIndex;
         int level = m_levelData.curLevelIndex;
-        LoadLevelSprite(true, main, level, pic => data.oldPic = pic);
-        LoadLevelSprite(false, main, level, pic => data.newPic = pic);
+        LoadLevelSprite(true, main, level, pic => data.oldPic = Retire(data.oldPic, pic));
+        LoadLevelSprite(false, main, level, pic => data.newPic = Retire(data.newPic, pic));
         if (level < Chapter(main).smallLevelCount)
         {
-            LoadLevelSprite(true, main, level + 1, pic => data.nextLevel_oldPic = pic);
-            LoadLevelSprite(false, main, level + 1, pic => data.nextLevel_newPic = pic);
+            LoadLevelSprite(true, main, level + 1, pic => data.nextLevel_oldPic = Retire(data.nextLevel_oldPic, pic));
+            LoadLevelSprite(false, main, level + 1, pic => data.nextLevel_newPic = Retire(data.nextLevel_newPic, pic));
         }
+    }
+
+    /// <summary>Puts <paramref name="old"/> aside to be freed at the next level's load, and answers <paramref name="replacement"/>.</summary>
+    private Texture2D? Retire(Texture2D? old, Texture2D? replacement)
+    {
+        if (old != null && old != replacement && !m_retiredPictures.Contains(old)) m_retiredPictures.Add(old);
+        return replacement;
     }
 
     /// <summary>Loads a level's picture (level 1-based); the load runs on the frame behaviour so it outlives any screen.</summary>

@@ -87,7 +87,11 @@ public class InChapterPanel : KeyedPanel
             int level = i + 1;
             data.LoadLevelSprite(!finished, chapterIndex, level, texture =>
             {
-                if (requestId != m_currentRequestId || tile.IsDestroyed) return;
+                if (requestId != m_currentRequestId || tile.IsDestroyed)
+                {
+                    Addressables.Release(texture); // a later refresh asked again: this one is nobody's
+                    return;
+                }
                 tile.SetState(texture, finished, level);
                 tile.EndLoading();
             });

@@ -40,7 +40,13 @@ public class LevelTile : Behaviour
         m_over?.SetActive(finished);
         if (m_number != null) m_number.Content = CountLabels.Number(id);
         m_placeholder?.SetActive(texture == null);
-        if (m_rawImage == null) return;
+        if (m_rawImage == null)
+        {
+            Addressables.Release(texture);
+            return;
+        }
+        // The tile owns the picture loaded for it: the one it replaces is freed.
+        if (m_rawImage.Texture != texture) Addressables.Release(m_rawImage.Texture);
         m_rawImage.Texture = texture;
         m_rawImage.GameObject.SetActive(texture != null);
         if (texture == null || m_mask == null) return;
@@ -56,6 +62,11 @@ public class LevelTile : Behaviour
         if (picture.X > mask.X && picture.X > 0) return mask.X / picture.X;
         if (picture.Y > mask.Y && picture.Y > 0) return mask.Y / picture.Y;
         return 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_rawImage != null) Addressables.Release(m_rawImage.Texture);
     }
 
     public void SetFocused(bool focused) => m_focus?.SetActive(focused);

@@ -67,6 +67,7 @@ public sealed partial class LevelPanel1 : PanelBase
     private string m_answer = "";
     private MainLevelData2? m_levelData;
     private LevelAssetData? m_levelAssetData;
+    private Texture2D? m_ownPicture;
     private readonly List<int> m_wordLetters = new();
     private readonly List<int> m_allLetters = new();
     private bool m_levelFinished;
@@ -313,13 +314,17 @@ public sealed partial class LevelPanel1 : PanelBase
         var preloaded = isOld ? m_levelAssetData!.nextLevel_oldPic : m_levelAssetData!.nextLevel_newPic;
         if (chapter == m_curMainLevelId && level == m_curLevelId + 1 && preloaded != null && SameName(preloaded.Name, wanted))
         {
-            UsePicture(preloaded);
+            UsePicture(preloaded, own: false);
         }
         else
         {
             Data.LoadLevelSprite(isOld, chapter, level, texture =>
             {
-                if (request != m_currentRequestId || IsDestroyed) return;
+                if (request != m_currentRequestId || IsDestroyed)
+                {
+                    Addressables.Release(texture); // a later level asked again: this one is nobody's
+                    return;
+                }
                 if (texture == null)
                 {
                     Log.Warning($"the picture of chapter {chapter} level {level} could not be shown; the level is played without it");
@@ -327,7 +332,7 @@ public sealed partial class LevelPanel1 : PanelBase
                     m_placeholder?.SetActive(true);
                     return;
                 }
-                UsePicture(texture);
+                UsePicture(texture, own: true);
             });
         }
         m_curMainLevelId = chapter;
@@ -345,8 +350,11 @@ public sealed partial class LevelPanel1 : PanelBase
         return Strip(a) == Strip(b);
     }
 
-    private void UsePicture(Texture2D texture)
+    /// <summary>Shows the level's picture; one this screen loaded itself is freed when the next is shown (a pre-loaded one is the player data's).</summary>
+    private void UsePicture(Texture2D texture, bool own)
     {
+        if (m_ownPicture != null && m_ownPicture != texture) Addressables.Release(m_ownPicture);
+        m_ownPicture = own ? texture : null;
         if (m_pics.Count > 0) FitPicture(m_pics[0], texture);
         if (m_bigPic != null) FitPicture(m_bigPic, texture);
         m_loading?.SetActive(false);
