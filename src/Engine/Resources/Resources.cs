@@ -10,6 +10,9 @@ public static class Resources
     // The longer side of each picture decoded so far, so a later ask at a shown size knows which copy serves it.
     private static readonly Dictionary<string, int> s_longerSides = new(StringComparer.Ordinal);
 
+    // Pictures being read and decoded on worker threads ahead of their Load, by path.
+    private static readonly Dictionary<string, Task<(DecodedImage? image, string? error)>> s_prefetched = new(StringComparer.Ordinal);
+
     static Resources() => StaticReset.Register(ClearCache);
 
     /// <summary>The resources folder; tests point it at fixtures.</summary>
@@ -56,6 +59,23 @@ public static class Resources
     {
         s_cache.Clear();
         s_longerSides.Clear();
+        s_prefetched.Clear();
+    }
+
+    /// <summary>
+    /// Starts reading and decoding pictures on worker threads, so that a later <see cref="Load{T}"/> of a texture or
+    /// sprite at one of these paths only waits for what is left and makes the texture. Missing paths are left for
+    /// Load to report.
+    /// </summary>
+    public static void Prefetch(IEnumerable<string> paths)
+    {
+        foreach (string path in paths)
+        {
+            if (s_prefetched.ContainsKey(path) || s_cache.ContainsKey(typeof(Texture2D).Name + ":" + path)) continue;
+            string? file = AssetPath.Resolve(Root, path);
+            if (file == null || file.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) continue;
+            s_prefetched[path] = Task.Run(() => ReadAndDecode(file));
+        }
     }
 
     /// <summary>Drops cached text assets (textures stay: screens may still draw them).</summary>
@@ -118,7 +138,7 @@ public static class Resources
 
     private static DecodedImage? Decode(string path, string file)
     {
-        var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
+        var (image, error) = s_prefetched.Remove(path, out var pending) ? pending.GetAwaiter().GetResult() : ReadAndDecode(file);
         if (image == null)
         {
             Log.Warning($"resource '{path}': {error}");
@@ -135,5 +155,18 @@ public static class Resources
         var image = Decode(path, file);
         if (image == null) return null;
         return Texture2D.FromPixels(path, image.Width, image.Height, image.Pixels);
+    }
+
+    private static (DecodedImage? image, string? error) ReadAndDecode(string file)
+    {
+        try
+        {
+            var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
+            return (image, error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, "could not be read: " + e.Message);
+        }
     }
 }
