@@ -8,6 +8,9 @@ public static class Resources
 {
     private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
 
+    // Pictures being read and decoded on worker threads ahead of their Load, by path.
+    private static readonly Dictionary<string, Task<(DecodedImage? image, string? error)>> s_prefetched = new(StringComparer.Ordinal);
+
     static Resources() => StaticReset.Register(ClearCache);
 
     /// <summary>The resources folder; tests point it at fixtures.</summary>
@@ -50,7 +53,27 @@ public static class Resources
     /// <summary>True when a resource exists at the path.</summary>
     public static bool Exists(string path) => AssetPath.Resolve(Root, path) != null;
 
-    public static void ClearCache() => s_cache.Clear();
+    public static void ClearCache()
+    {
+        s_cache.Clear();
+        s_prefetched.Clear();
+    }
+
+    /// <summary>
+    /// Starts reading and decoding pictures on worker threads, so that a later <see cref="Load{T}"/> of a texture or
+    /// sprite at one of these paths only waits for what is left and makes the texture. Missing paths are left for
+    /// Load to report.
+    /// </summary>
+    public static void Prefetch(IEnumerable<string> paths)
+    {
+        foreach (string path in paths)
+        {
+            if (s_prefetched.ContainsKey(path) || s_cache.ContainsKey(typeof(Texture2D).Name + ":" + path)) continue;
+            string? file = AssetPath.Resolve(Root, path);
+            if (file == null || file.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) continue;
+            s_prefetched[path] = Task.Run(() => ReadAndDecode(file));
+        }
+    }
 
     /// <summary>Drops cached text assets (textures stay: screens may still draw them).</summary>
     public static void UnloadUnusedAssets()
@@ -60,12 +83,25 @@ public static class Resources
 
     private static Texture2D? LoadTexture(string path, string file)
     {
-        var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
+        var (image, error) = s_prefetched.Remove(path, out var pending) ? pending.GetAwaiter().GetResult() : ReadAndDecode(file);
         if (image == null)
         {
             Log.Warning($"resource '{path}': {error}");
             return null;
         }
         return Texture2D.FromPixels(path, image.Width, image.Height, image.Pixels);
+    }
+
+    private static (DecodedImage? image, string? error) ReadAndDecode(string file)
+    {
+        try
+        {
+            var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
+            return (image, error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, "could not be read: " + e.Message);
+        }
     }
 }

@@ -390,6 +390,18 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
 
     public Texture2D? GetCollectionHead(string id) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id);
 
+    /// <summary>Starts decoding every chapter's album picture (as it stands now) on workers, ahead of the screens that show them.</summary>
+    public void PrefetchCollectionHeads()
+    {
+        var paths = new List<string>(mainLevelList.Count);
+        foreach (var chapter in mainLevelList)
+        {
+            var row = chapter.templateData;
+            paths.Add(Const.COLLECTION_PATH + "/" + (CollectionPanel.IsComplete(chapter) ? row.collectionAfter : row.collection));
+        }
+        Resources.Prefetch(paths);
+    }
+
     public Texture2D? GetChapterHead(string id) => Resources.Load<Texture2D>(Const.CHAPTER_PATH + "/" + id);
 
     public Sprite? GetHeadImage(string id) => Resources.Load<Sprite>(Const.HEAD_PATH + "/" + id);

@@ -29,4 +29,43 @@ public sealed class ResourcesLoadTests
             Engine.Resources.Root = oldRoot;
         }
     }
+
+    [Fact]
+    public void Prefetched_pictures_load_as_if_read_then_and_a_broken_one_still_fails_softly()
+    {
+        using var folder = new AssetFolder();
+        folder.Write("Pictures/star.png", TinyPng.Solid(3, 2, 255, 255, 0, 255));
+        folder.Write("Pictures/broken.png", "not a picture"u8.ToArray());
+        using var world = new TestWorld();
+        string oldRoot = Engine.Resources.Root;
+        Engine.Resources.Root = folder.Root;
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Warning) lock (warnings) warnings.Add(line);
+        }
+        Log.AddListener(Listen);
+        try
+        {
+            Engine.Resources.Prefetch(new[] { "Pictures/star", "Pictures/broken", "Pictures/missing" });
+            var texture = Engine.Resources.Load<Texture2D>("Pictures/star");
+            var sprite = Engine.Resources.Load<Sprite>("Pictures/star");
+
+            Assert.Equal((3, 2), (texture!.Width, texture.Height));
+            Assert.Same(texture, Engine.Resources.Load<Texture2D>("Pictures/star"));
+            Assert.Equal((3, 2), (sprite!.Texture.Width, sprite.Texture.Height));
+            Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/broken"));
+            Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/missing"));
+            lock (warnings)
+            {
+                Assert.Contains(warnings, w => w.Contains("Pictures/broken", StringComparison.Ordinal));
+                Assert.Contains(warnings, w => w.Contains("Pictures/missing", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+            Engine.Resources.Root = oldRoot;
+        }
+    }
 }
