@@ -388,7 +388,7 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
             : string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
     }
 
-    public Texture2D? GetCollectionHead(string id) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id);
+    public Texture2D? GetCollectionHead(string id, int shownSize = 0) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id, shownSize);
 
     /// <summary>Starts decoding every chapter's album picture (as it stands now) on workers, ahead of the screens that show them.</summary>
     public void PrefetchCollectionHeads()

@@ -107,7 +107,7 @@ public class Chapter : Behaviour
     private static Texture2D? Picture(string name)
     {
         if (s_pictures.TryGetValue(name, out var cached) && cached is not { IsDestroyed: true }) return cached;
-        var texture = DataCenter.Instance.GetCollectionHead(name);
+        var texture = DataCenter.Instance.GetCollectionHead(name, (int)ChapterLayout.PictureSize);
         s_pictures[name] = texture;
         return texture;
     }
