@@ -73,12 +73,35 @@ internal static class ChapterListScroll
             Console.WriteLine($"  {name,-32} {stats.Format()}  {allocated / (double)frames,7:0.#} B/frame  {tiles} tiles made  (after {warmup} warm-up frames)");
             var recorder = ((Engine.Headless.HeadlessBackend)host.Backend).Recorder;
             Console.WriteLine($"  {"",-32} texture memory after scrolling end to end: {recorder.TextureBytesAlive / 1048576.0:0.0} MB in {recorder.TexturesAlive} textures ({recorder.TexturesCreated} made)");
+            if (distance == null) LevelGrids(host, recorder);
             return travel;
         }
         finally
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
             if (resources != null && Directory.Exists(resources)) Directory.Delete(resources, true);
+        }
+    }
+
+    /// <summary>Opens the level grid of chapter 1, then of chapter 2, and prints the texture memory once each grid's pictures are in.</summary>
+    private static void LevelGrids(GameHost host, RecordingRenderer recorder)
+    {
+        var data = DataCenter.Instance;
+        var detail = host.Runtime.FindObjectOfType<InChapterPanel>(includeInactive: true)!;
+        foreach (int chapter in new[] { 1, 2 })
+        {
+            data.mainLevelList[chapter - 1].LoadConfig();
+            data.SetMainLevel(chapter);
+            if (chapter == 1) GameController.Instance!.OpenInChapterPanel();
+            else detail.UpdateState();
+            var clock = Stopwatch.StartNew();
+            while ((Addressables.Pending > 0 || detail.m_levelObjects.Any(t => t.m_loading!.ActiveSelf)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(1);
+                host.Runtime.RunFrame();
+            }
+            host.Frames(10);
+            Console.WriteLine($"  {"",-32} texture memory with chapter {chapter}'s level grid open ({detail.m_levelObjects.Count} levels): {recorder.TextureBytesAlive / 1048576.0:0.0} MB in {recorder.TexturesAlive} textures");
         }
     }
 

@@ -18,6 +18,10 @@ public sealed class SoakReport
     public int LevelsMovedOnByController { get; set; }
     public int DialogsClosed { get; set; }
 
+    /// <summary>Places where keys alone could not go on and the bot tapped, as a player with a mouse would.</summary>
+    public int KeyboardDeadEnds { get; set; }
+    public List<string> KeyboardDeadEndLines { get; } = new();
+
     /// <summary>Logged error lines and lines naming an exception.</summary>
     public int Exceptions { get; set; }
     public List<string> ExceptionLines { get; } = new();
@@ -50,6 +54,8 @@ public sealed class SoakReport
         o.WriteLine(string.Format(ci, "play               {0} wrong answers, {1} tools, lives {2} bought / {3} waited for, {4} day changes, {5} dialogs closed",
             WrongAnswers, ToolsUsed, LivesBought, LivesWaited, DaysMoved, DialogsClosed));
         o.WriteLine(string.Format(ci, "moving on          {0} by the victory screen, {1} by the controller (no victory screen)", VictoryScreensPassed, LevelsMovedOnByController));
+        o.WriteLine(string.Format(ci, "keyboard dead ends {0} (tapped past)", KeyboardDeadEnds));
+        foreach (var line in KeyboardDeadEndLines) o.WriteLine("  " + line);
         o.WriteLine(string.Format(ci, "wall time          {0:0.0} s", WallTime.TotalSeconds));
         o.WriteLine(string.Format(ci, "faults             {0}", Faults.Count));
         foreach (var f in Faults.Take(30)) o.WriteLine("  " + f);

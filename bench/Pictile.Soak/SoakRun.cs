@@ -211,7 +211,20 @@ public sealed class SoakRun : IDisposable
                 Key(KeyCode.Enter);
                 if (panel.IsInfoMode) Key(KeyCode.Right);
             }
-            if (panel.IsInfoMode) throw new SoakStuckException($"{where}: the info tool revealed no slot");
+            if (panel.IsInfoMode)
+            {
+                // Keys cannot reach a covered slot, and the info tool keeps them all: a player would tap.
+                var slot = Host.Runtime.FindByPath("Canvas/LevelPanel1/Words/Visual/Word1/Slot[0]/Frame");
+                string cover = slot == null ? "no slot" : CoverOf(slot);
+                m_report.KeyboardDeadEnds++;
+                if (m_report.KeyboardDeadEndLines.Count < 10) m_report.KeyboardDeadEndLines.Add($"{where}: in the info tool no key reaches a slot (the first slot is under '{cover}')");
+                for (int tries = 0; tries < 4 && panel.IsInfoMode && slot != null; tries++)
+                {
+                    Tap(slot);
+                    Seconds(0.5f);
+                }
+                if (panel.IsInfoMode) throw new SoakStuckException($"{where}: the info tool revealed no slot, by key or tap (under '{cover}')");
+            }
         }
         Seconds(key == KeyCode.F2 ? 6f : 1.5f);
         CloseDialogs();
@@ -391,6 +404,34 @@ public sealed class SoakRun : IDisposable
         backend.PressKey(key);
         backend.ReleaseKey(key);
         Frames(5);
+    }
+
+    /// <summary>Presses and releases the middle of <paramref name="go"/> through the event system, as a mouse would.</summary>
+    private void Tap(GameObject go)
+    {
+        var backend = Host.Headless!;
+        var point = Input.ToGameArea(CentreOnScreen(go));
+        backend.PressMouse(point);
+        backend.ReleaseMouse(point);
+        Frames(3);
+    }
+
+    private static System.Numerics.Vector2 CentreOnScreen(GameObject go)
+    {
+        var canvas = go.GetComponentInParent<Engine.UI.Canvas>()!.RootCanvas!;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        go.Transform.GetWorldCorners(corners);
+        return Engine.UI.UISystem.WorldToScreenPoint((corners[0] + corners[1] + corners[2] + corners[3]) / 4f, canvas);
+    }
+
+    /// <summary>The path of what a press at the middle of <paramref name="go"/> would reach.</summary>
+    private static string CoverOf(GameObject go)
+    {
+        var hit = Engine.UI.UISystem.Current.RaycastTop(CentreOnScreen(go));
+        if (hit == null) return "nothing";
+        var names = new List<string>();
+        for (var t = hit.Transform; t != null; t = t.Parent) names.Insert(0, t.GameObject.Name);
+        return string.Join("/", names);
     }
 
     private void WaitFor(Func<bool> condition, float seconds, string what)

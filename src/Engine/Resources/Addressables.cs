@@ -17,6 +17,7 @@ public static class Addressables
     /// <summary>
     /// Loads a picture on a worker; with <paramref name="shownSize"/> (the longer side, in screen pixels, of where
     /// it is drawn) it is also shrunk there to about that size, so that a small slot holds a small texture.
+    /// The texture is shared through <see cref="TextureCache"/>: give it back with <see cref="Release"/>, never destroy it.
     /// </summary>
     public static PictureRequest LoadTextureAsync(string address, int shownSize = 0)
     {
@@ -28,6 +29,8 @@ public static class Addressables
             MainThreadDispatcher.Enqueue(() => Fail(request, $"picture '{address}' not found"));
             return request;
         }
+        string key = file + "|" + Math.Max(0, shownSize);
+        if (TextureCache.Join(key, request)) return request;
         Interlocked.Increment(ref s_pending);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
@@ -47,28 +50,32 @@ public static class Addressables
             {
                 if (image == null)
                 {
-                    Fail(request, $"picture '{address}': {error}");
+                    TextureCache.Failed(key, $"picture '{address}': {error}", Fail);
                     return;
                 }
+                Texture2D texture;
                 try
                 {
-                    request.Result = Texture2D.FromPixels(address, image.Width, image.Height, image.Pixels);
+                    texture = Texture2D.FromPixels(address, image.Width, image.Height, image.Pixels);
                 }
                 catch (Exception e)
                 {
                     // A request always finishes, so nothing waits on it for ever.
-                    Fail(request, $"picture '{address}' could not be made a texture: {e.Message}");
+                    TextureCache.Failed(key, $"picture '{address}' could not be made a texture: {e.Message}", Fail);
                     return;
                 }
-                request.Finish();
+                TextureCache.Loaded(key, texture);
             });
             Interlocked.Decrement(ref s_pending);
         }, null);
         return request;
     }
 
-    /// <summary>Frees a texture loaded here.</summary>
-    public static void Release(Texture2D? texture) => texture?.Destroy();
+    /// <summary>Gives back a texture loaded here (one reference); a texture from elsewhere is freed at once.</summary>
+    public static void Release(Texture2D? texture)
+    {
+        if (texture != null && !TextureCache.Release(texture)) texture.Destroy();
+    }
 
     private static void Fail(PictureRequest request, string error)
     {

@@ -7,21 +7,26 @@ namespace Engine;
 public static class Resources
 {
     private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
+    // The longer side of each picture decoded so far, so a later ask at a shown size knows which copy serves it.
+    private static readonly Dictionary<string, int> s_longerSides = new(StringComparer.Ordinal);
+
+    // Pictures being read and decoded on worker threads ahead of their Load, by path.
+    private static readonly Dictionary<string, Task<(DecodedImage? image, string? error)>> s_prefetched = new(StringComparer.Ordinal);
 
     static Resources() => StaticReset.Register(ClearCache);
 
     /// <summary>The resources folder; tests point it at fixtures.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
 
-    /// <summary>Loads an asset, or returns null (with a warning) when it is missing or unreadable.</summary>
-    public static T? Load<T>(string path) where T : class
+    /// <summary>
+    /// Loads an asset, or returns null (with a warning) when it is missing or unreadable. A picture asked for with
+    /// <paramref name="shownSize"/> (the longer side, in screen pixels, of where it is drawn) is kept about that size.
+    /// </summary>
+    public static T? Load<T>(string path, int shownSize = 0) where T : class
     {
+        if (typeof(T) == typeof(Texture2D) && shownSize > 0) return LoadShown(path, shownSize) as T;
         string key = typeof(T).Name + ":" + path;
-        if (s_cache.TryGetValue(key, out var cached))
-        {
-            if (cached is Texture2D { IsDestroyed: true } || cached is Sprite { Texture.IsDestroyed: true }) s_cache.Remove(key);
-            else return (T)cached;
-        }
+        if (Cached(key) is { } cached) return (T)cached;
 
         string? file = AssetPath.Resolve(Root, path);
         if (file == null)
@@ -50,7 +55,28 @@ public static class Resources
     /// <summary>True when a resource exists at the path.</summary>
     public static bool Exists(string path) => AssetPath.Resolve(Root, path) != null;
 
-    public static void ClearCache() => s_cache.Clear();
+    public static void ClearCache()
+    {
+        s_cache.Clear();
+        s_longerSides.Clear();
+        s_prefetched.Clear();
+    }
+
+    /// <summary>
+    /// Starts reading and decoding pictures on worker threads, so that a later <see cref="Load{T}"/> of a texture or
+    /// sprite at one of these paths only waits for what is left and makes the texture. Missing paths are left for
+    /// Load to report.
+    /// </summary>
+    public static void Prefetch(IEnumerable<string> paths)
+    {
+        foreach (string path in paths)
+        {
+            if (s_prefetched.ContainsKey(path) || s_cache.ContainsKey(typeof(Texture2D).Name + ":" + path)) continue;
+            string? file = AssetPath.Resolve(Root, path);
+            if (file == null || file.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) continue;
+            s_prefetched[path] = Task.Run(() => ReadAndDecode(file));
+        }
+    }
 
     /// <summary>Drops cached text assets (textures stay: screens may still draw them).</summary>
     public static void UnloadUnusedAssets()
@@ -58,14 +84,89 @@ public static class Resources
         foreach (var key in s_cache.Where(kv => kv.Value is TextAsset).Select(kv => kv.Key).ToList()) s_cache.Remove(key);
     }
 
-    private static Texture2D? LoadTexture(string path, string file)
+    private static object? Cached(string key)
     {
-        var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
+        if (!s_cache.TryGetValue(key, out var cached)) return null;
+        if (cached is Texture2D { IsDestroyed: true } || cached is Sprite { Texture.IsDestroyed: true })
+        {
+            s_cache.Remove(key);
+            return null;
+        }
+        return cached;
+    }
+
+    /// <summary>
+    /// A picture for a slot of <paramref name="shownSize"/>: a copy already in memory that is at least that large serves
+    /// (the smallest such), else the picture is decoded and shrunk by a whole factor, and kept under that factor.
+    /// </summary>
+    private static Texture2D? LoadShown(string path, int shownSize)
+    {
+        string key = "Texture2D:" + path;
+        if (s_longerSides.TryGetValue(path, out int side) && Reuse(key, Math.Max(1, side / shownSize)) is { } known) return known;
+
+        string? file = AssetPath.Resolve(Root, path);
+        if (file == null)
+        {
+            Log.Warning($"resource '{path}' not found");
+            return null;
+        }
+        DecodedImage? image;
+        try
+        {
+            image = Decode(path, file);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"resource '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        if (image == null) return null;
+        int factor = Math.Max(1, Math.Max(image.Width, image.Height) / shownSize);
+        if (Reuse(key, factor) is { } loaded) return loaded;
+        var texture = FromImage(path, ImageShrinker.Shrink(image, factor));
+        s_cache[factor == 1 ? key : key + "/" + factor] = texture;
+        return texture;
+    }
+
+    /// <summary>The cached copy shrunk by the largest factor up to <paramref name="factor"/>, if any.</summary>
+    private static Texture2D? Reuse(string key, int factor)
+    {
+        for (int f = factor; f >= 1; f--)
+            if (Cached(f == 1 ? key : key + "/" + f) is Texture2D texture) return texture;
+        return null;
+    }
+
+    private static DecodedImage? Decode(string path, string file)
+    {
+        var (image, error) = s_prefetched.Remove(path, out var pending) ? pending.GetAwaiter().GetResult() : ReadAndDecode(file);
         if (image == null)
         {
             Log.Warning($"resource '{path}': {error}");
             return null;
         }
+        s_longerSides[path] = Math.Max(image.Width, image.Height);
+        return image;
+    }
+
+    private static Texture2D FromImage(string path, DecodedImage image) => Texture2D.FromPixels(path, image.Width, image.Height, image.Pixels);
+
+    private static Texture2D? LoadTexture(string path, string file)
+    {
+        var image = Decode(path, file);
+        if (image == null) return null;
         return Texture2D.FromPixels(path, image.Width, image.Height, image.Pixels);
+    }
+
+    private static (DecodedImage? image, string? error) ReadAndDecode(string file)
+    {
+        try
+        {
+            var image = ImageDecoder.Decode(File.ReadAllBytes(file), out string? error);
+            return (image, error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, "could not be read: " + e.Message);
+        }
     }
 }

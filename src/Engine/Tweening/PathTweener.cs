@@ -33,6 +33,8 @@ public sealed class PathTweener : Tween
         m_duration = duration;
     }
 
+    private protected override object? WrittenObject => m_transform;
+
     private protected override void OnReset()
     {
         m_transform = null;

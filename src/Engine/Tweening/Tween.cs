@@ -166,6 +166,9 @@ public abstract class Tween
         return (m_channel & other.m_channel) != 0 && ReferenceEquals(m_writes, other.m_writes);
     }
 
+    /// <summary>The object the tween's own setters write to, when it writes to nothing else; null when not known.</summary>
+    private protected virtual object? WrittenObject => null;
+
     /// <summary>Clears what a subclass keeps between uses (the tween may be reused from a pool).</summary>
     private protected abstract void OnReset();
 
@@ -185,7 +188,7 @@ public abstract class Tween
 
     private protected virtual void RewindValues()
     {
-        if (m_started) ApplyAt(0, 0f);
+        if (m_started) ApplyShown(0, 0f);
     }
 
     internal void AllowNextCompletion() => m_completeFired = false;
@@ -270,7 +273,7 @@ public abstract class Tween
     {
         int last = Math.Max(loops, 1) - 1;
         bool backward = m_loopType == LoopType.Yoyo && (last & 1) == 1;
-        ApplyAt(last, backward ? 0f : 1f);
+        ApplyShown(last, backward ? 0f : 1f);
     }
 
     private void GotoTime(double played)
@@ -290,6 +293,31 @@ public abstract class Tween
         int loop = (int)Math.Min(Math.Floor(passes), int.MaxValue - 1);
         float progress = (float)(passes - loop);
         if (m_loopType == LoopType.Yoyo && (loop & 1) == 1) progress = 1f - progress;
-        ApplyAt(loop, progress);
+        ApplyShown(loop, progress);
     }
+
+    /// <summary>
+    /// Applies the values; written to an object that is not shown (inactive in the hierarchy) they change
+    /// nothing drawn or hit, so they do not ask for a redraw: a looping tween on a hidden screen leaves a still
+    /// screen still. Showing the object again asks for one. Callbacks and setters of the caller's own are not
+    /// covered: they may change shown things.
+    /// </summary>
+    private void ApplyShown(int loop, float progress)
+    {
+        if (!IsTargetHidden)
+        {
+            ApplyAt(loop, progress);
+            return;
+        }
+        long before = Runtime.s_changes;
+        ApplyAt(loop, progress);
+        Runtime.s_changes = before;
+    }
+
+    private bool IsTargetHidden => WrittenObject switch
+    {
+        Component c => !c.GameObject.ActiveInHierarchy,
+        GameObject g => !g.ActiveInHierarchy,
+        _ => false,
+    };
 }

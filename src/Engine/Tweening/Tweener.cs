@@ -70,6 +70,8 @@ public sealed class Tweener<T> : Tween where T : struct
         return this;
     }
 
+    private protected override object? WrittenObject => m_state;
+
     private protected override void OnReset()
     {
         m_getter = null;

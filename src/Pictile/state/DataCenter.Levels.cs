@@ -203,23 +203,28 @@ public sealed partial class DataCenter
     /// <summary>Puts <paramref name="old"/> aside to be freed at the next level's load, and answers <paramref name="replacement"/>.</summary>
     private Texture2D? Retire(Texture2D? old, Texture2D? replacement)
     {
-        if (old != null && old != replacement && !m_retiredPictures.Contains(old)) m_retiredPictures.Add(old);
+        // Each field holds its own reference (the texture cache may hand the same picture to two of them).
+        if (old != null && old != replacement) m_retiredPictures.Add(old);
         return replacement;
     }
 
-    /// <summary>Loads a level's picture (level 1-based); the load runs on the frame behaviour so it outlives any screen.</summary>
-    public void LoadLevelSprite(bool isOld, int mainLevel, int level, Action<Texture2D?> callback)
+    /// <summary>
+    /// Loads a level's picture (level 1-based), about <paramref name="shownSize"/> pixels on its longer side when given
+    /// (0: as stored); the load runs on the frame behaviour so it outlives any screen. The texture is shared: a caller
+    /// done with it gives it back with <see cref="Addressables.Release"/>.
+    /// </summary>
+    public void LoadLevelSprite(bool isOld, int mainLevel, int level, Action<Texture2D?> callback, int shownSize = 0)
     {
         var chapter = Chapter(mainLevel);
         var entry = chapter.GetSmallLevelData(level - 1);
         string path = LEVEL_PICTURE_ADDRESS + chapter.templateData.gid + "/" + (isOld ? entry.before_s : entry.after_s);
-        CoreMain.Instance.StartCoroutine(LoadAsset(path, callback));
+        CoreMain.Instance.StartCoroutine(LoadAsset(path, callback, shownSize));
     }
 
     /// <summary>Loads a picture (as a texture or a sprite) by address and answers once it is done; none when it failed.</summary>
-    public IEnumerator LoadAsset<T>(string path, Action<T?>? callback) where T : class
+    public IEnumerator LoadAsset<T>(string path, Action<T?>? callback, int shownSize = 0) where T : class
     {
-        var request = Addressables.LoadTextureAsync(path);
+        var request = Addressables.LoadTextureAsync(path, shownSize);
         while (!request.IsDone) yield return null;
         T? asset = null;
         if (request.Result is { } texture)

@@ -76,6 +76,7 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
         for (int i = 1; i < chapterRows; i++) m_allMainLevelData.Add(new MainLevelData2(i));
 
         LoadProgress();
+        KeepPositionInContent();
 
         m_resourcesData = StoredRecord.Read(KEY_RESOURCES_DATA, NewResourcesData);
         m_boxData = StoredRecord.Read(KEY_BOX_DATA, () => new BoxData());
@@ -203,6 +204,31 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
         }
         PlayerPrefs.SetString(KEY_LEVEL_DATA, "");
         Log.Info("saved progress converted from the earlier form");
+    }
+
+    /// <summary>
+    /// A saved position outside the chapters or their levels (a hand-edited store, a content update with
+    /// fewer levels) would open a level that does not exist: it moves to the chapter's first level, or to
+    /// the first chapter, and says so. Finished levels are kept in their own records and stay as they are.
+    /// </summary>
+    private void KeepPositionInContent()
+    {
+        int chapter = m_levelData.curMainLevelIndex;
+        int level = m_levelData.curLevelIndex;
+        if (chapter < 1 || chapter > m_allMainLevelData.Count)
+        {
+            chapter = 1;
+            level = 1;
+        }
+        else if (level < 1 || level > m_allMainLevelData[chapter - 1].smallLevelCount)
+        {
+            level = 1;
+        }
+        if (chapter == m_levelData.curMainLevelIndex && level == m_levelData.curLevelIndex) return;
+        Log.Warning($"the saved position (chapter {m_levelData.curMainLevelIndex}, level {m_levelData.curLevelIndex}) is outside the game's levels; play goes on at chapter {chapter}, level {level}");
+        m_levelData.curMainLevelIndex = chapter;
+        m_levelData.curLevelIndex = level;
+        SaveLevelData();
     }
 
     private static ResourcesData NewResourcesData() => new()
@@ -362,7 +388,19 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
             : string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
     }
 
-    public Texture2D? GetCollectionHead(string id) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id);
+    public Texture2D? GetCollectionHead(string id, int shownSize = 0) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id, shownSize);
+
+    /// <summary>Starts decoding every chapter's album picture (as it stands now) on workers, ahead of the screens that show them.</summary>
+    public void PrefetchCollectionHeads()
+    {
+        var paths = new List<string>(mainLevelList.Count);
+        foreach (var chapter in mainLevelList)
+        {
+            var row = chapter.templateData;
+            paths.Add(Const.COLLECTION_PATH + "/" + (CollectionPanel.IsComplete(chapter) ? row.collectionAfter : row.collection));
+        }
+        Resources.Prefetch(paths);
+    }
 
     public Texture2D? GetChapterHead(string id) => Resources.Load<Texture2D>(Const.CHAPTER_PATH + "/" + id);
 

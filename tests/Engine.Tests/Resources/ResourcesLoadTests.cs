@@ -29,4 +29,71 @@ public sealed class ResourcesLoadTests
             Engine.Resources.Root = oldRoot;
         }
     }
+
+    [Fact]
+    public void A_picture_asked_for_at_a_shown_size_is_shrunk_once_and_a_large_enough_copy_in_memory_serves_later_asks()
+    {
+        using var folder = new AssetFolder();
+        folder.Write("Pictures/a.png", TinyPng.Solid(12, 12, 1, 2, 3, 255));
+        folder.Write("Pictures/b.png", TinyPng.Solid(12, 12, 1, 2, 3, 255));
+        using var world = new TestWorld();
+        string oldRoot = Engine.Resources.Root;
+        Engine.Resources.Root = folder.Root;
+        try
+        {
+            var quarter = Engine.Resources.Load<Texture2D>("Pictures/a", shownSize: 3)!;
+            Assert.Equal(3, quarter.Width);
+            Assert.Same(quarter, Engine.Resources.Load<Texture2D>("Pictures/a", shownSize: 2)); // shrinks by 6 would do; by 4 is in memory
+            var half = Engine.Resources.Load<Texture2D>("Pictures/a", shownSize: 6)!;
+            Assert.Equal(6, half.Width);
+            Assert.Same(half, Engine.Resources.Load<Texture2D>("Pictures/a", shownSize: 5));
+
+            var full = Engine.Resources.Load<Texture2D>("Pictures/b")!;
+            Assert.Same(full, Engine.Resources.Load<Texture2D>("Pictures/b", shownSize: 3));
+            Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/missing", shownSize: 3));
+        }
+        finally
+        {
+            Engine.Resources.Root = oldRoot;
+        }
+    }
+
+    [Fact]
+    public void Prefetched_pictures_load_as_if_read_then_and_a_broken_one_still_fails_softly()
+    {
+        using var folder = new AssetFolder();
+        folder.Write("Pictures/star.png", TinyPng.Solid(3, 2, 255, 255, 0, 255));
+        folder.Write("Pictures/broken.png", "not a picture"u8.ToArray());
+        using var world = new TestWorld();
+        string oldRoot = Engine.Resources.Root;
+        Engine.Resources.Root = folder.Root;
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Warning) lock (warnings) warnings.Add(line);
+        }
+        Log.AddListener(Listen);
+        try
+        {
+            Engine.Resources.Prefetch(new[] { "Pictures/star", "Pictures/broken", "Pictures/missing" });
+            var texture = Engine.Resources.Load<Texture2D>("Pictures/star");
+            var sprite = Engine.Resources.Load<Sprite>("Pictures/star");
+
+            Assert.Equal((3, 2), (texture!.Width, texture.Height));
+            Assert.Same(texture, Engine.Resources.Load<Texture2D>("Pictures/star"));
+            Assert.Equal((3, 2), (sprite!.Texture.Width, sprite.Texture.Height));
+            Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/broken"));
+            Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/missing"));
+            lock (warnings)
+            {
+                Assert.Contains(warnings, w => w.Contains("Pictures/broken", StringComparison.Ordinal));
+                Assert.Contains(warnings, w => w.Contains("Pictures/missing", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+            Engine.Resources.Root = oldRoot;
+        }
+    }
 }

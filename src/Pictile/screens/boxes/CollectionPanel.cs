@@ -274,7 +274,7 @@ public class CollectionPanel : PanelBase, IKeyTarget
         var chapter = chapters[number - 1];
         var row = chapter.templateData;
         bool done = IsComplete(chapter);
-        var picture = (done ? CollectionPictures.Get(row.collectionAfter) : null) ?? CollectionPictures.Get(row.collection);
+        var picture = (done ? CollectionPictures.Get(row.collectionAfter, CollectionTileLayout.PICTURE_SIZE) : null) ?? CollectionPictures.Get(row.collection, CollectionTileLayout.PICTURE_SIZE);
         tile.SetBand(m_downMarker?.Position.Y ?? float.MinValue, m_upMarker?.Position.Y ?? float.MaxValue);
         tile.Fill(row, done, picture);
     }

@@ -9,6 +9,9 @@ public static class CollectionTileLayout
 {
     public static readonly Vector2 Size = new(440, 540);
 
+    /// <summary>The picture's side inside its frame.</summary>
+    public const int PICTURE_SIZE = 376;
+
     /// <summary>What the album's pool copies; a copy is named after the position it shows once filled.</summary>
     public static readonly Template Tile = new(nameof(CollectionTile), parent => Build(parent!, CollectionPanel.SPARE).GameObject);
 

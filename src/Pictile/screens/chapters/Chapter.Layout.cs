@@ -9,7 +9,8 @@ public static class ChapterLayout
 {
     public const float SLOT_HEIGHT = 300f;
     public static readonly Vector2 CardSize = new(960, 266);
-    private const float PictureSize = 226f;
+    /// <summary>The side of a tile's picture, in canvas units (its picture is loaded about this size).</summary>
+    public const float PictureSize = 226f;
 
     public static Template Tile(bool vip) => new(vip ? "VipChapter" : "Chapter", parent => Build(parent, vip));
 

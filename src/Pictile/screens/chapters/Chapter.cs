@@ -81,7 +81,7 @@ public class Chapter : Behaviour
 
     protected void ShowPicture(in ChapterTileLook look)
     {
-        var texture = look.Unavailable.Length == 0 ? CollectionPictures.Get(look.Picture) : null;
+        var texture = look.Unavailable.Length == 0 ? CollectionPictures.Get(look.Picture, (int)ChapterLayout.PictureSize) : null;
         bool missing = texture == null;
         if (m_picture != null)
         {

@@ -94,7 +94,7 @@ public class InChapterPanel : KeyedPanel
                 }
                 tile.SetState(texture, finished, level);
                 tile.EndLoading();
-            });
+            }, (int)LevelTileLayout.PictureSize);
         }
         for (int i = count; i < m_content.ChildCount; i++) m_content.GetChild(i).GameObject.SetActive(false);
         if (m_focus >= m_levelObjects.Count) m_focus = m_levelObjects.Count - 1;

@@ -9,6 +9,9 @@ public static class LevelTileLayout
 {
     public static readonly Vector2 Size = new(300, 340);
 
+    /// <summary>The side of a tile's picture window, in canvas units (its picture is loaded about this size).</summary>
+    public const float PictureSize = 260f;
+
     public static Template Template() => new("LevelTile", Build);
 
     private static GameObject Build(RectTransform? parent)
@@ -23,10 +26,10 @@ public static class LevelTileLayout
         var well = Ui.Image("Well", root.Transform, Palette.CardWell, ShapeSprites.RoundedRect(26));
         Ui.Place(well.GameObject, new Vector2(0.5f, 1f), new Vector2(268, 268), new Vector2(0, -150));
         var maskObject = Ui.Node("Mask", root.Transform);
-        Ui.Place(maskObject, new Vector2(0.5f, 1f), new Vector2(260, 260), new Vector2(0, -150));
+        Ui.Place(maskObject, new Vector2(0.5f, 1f), new Vector2(PictureSize, PictureSize), new Vector2(0, -150));
         maskObject.AddComponent<RectMask>();
         var pictureObject = Ui.Node("Picture", maskObject.Transform);
-        Ui.Place(pictureObject, new Vector2(0.5f, 0.5f), new Vector2(260, 260), Vector2.Zero);
+        Ui.Place(pictureObject, new Vector2(0.5f, 0.5f), new Vector2(PictureSize, PictureSize), Vector2.Zero);
         var picture = pictureObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
 

@@ -45,8 +45,10 @@ public class LevelTile : Behaviour
             Addressables.Release(texture);
             return;
         }
-        // The tile owns the picture loaded for it: the one it replaces is freed.
-        if (m_rawImage.Texture != texture) Addressables.Release(m_rawImage.Texture);
+        // The tile owns the picture loaded for it: the one it replaces is given back, and so is its earlier
+        // reference when the shared texture cache hands it the same picture again.
+        var previous = m_rawImage.Texture;
+        if (previous != null && (previous != texture || TextureCache.ReferencesOf(previous) > 1)) Addressables.Release(previous);
         m_rawImage.Texture = texture;
         m_rawImage.GameObject.SetActive(texture != null);
         if (texture == null || m_mask == null) return;

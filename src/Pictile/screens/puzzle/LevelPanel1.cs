@@ -353,7 +353,7 @@ public sealed partial class LevelPanel1 : PanelBase
     /// <summary>Shows the level's picture; one this screen loaded itself is freed when the next is shown (a pre-loaded one is the player data's).</summary>
     private void UsePicture(Texture2D texture, bool own)
     {
-        if (m_ownPicture != null && m_ownPicture != texture) Addressables.Release(m_ownPicture);
+        if (m_ownPicture != null && (m_ownPicture != texture || TextureCache.ReferencesOf(texture) > 1)) Addressables.Release(m_ownPicture);
         m_ownPicture = own ? texture : null;
         if (m_pics.Count > 0) FitPicture(m_pics[0], texture);
         if (m_bigPic != null) FitPicture(m_bigPic, texture);

@@ -47,6 +47,43 @@ public class ChapterDialogTests
     }
 
     [Fact]
+    public void TheGridHoldsItsPicturesAtTheTilesSizeAndGivesBackThoseOfEarlierRebuilds()
+    {
+        using var w = new ChapterScreensWorld();
+        TextureCache.BudgetBytes = 0; // a picture nobody holds is freed at once
+        int before = TextureCache.Count;
+        var detail = w.Panel<InChapterPanel>();
+        w.Data.mainLevelList[0].LoadConfig();
+        detail.Show(true);
+        // Rebuilt before the first chapter's pictures arrive: those arrive late and must be given back too.
+        w.Data.mainLevelList[13].LoadConfig();
+        w.Data.SetMainLevel(14);
+        detail.UpdateState();
+        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        w.Game.Frames(30);
+        var wild = detail.m_levelObjects.Select(t => t.m_rawImage!.Texture!).ToList();
+        Assert.Equal(before + 29, TextureCache.Count);
+        Assert.All(wild, t =>
+        {
+            Assert.Equal(1, TextureCache.ReferencesOf(t));
+            Assert.InRange(t.Width, (int)LevelTileLayout.PictureSize, 2 * (int)LevelTileLayout.PictureSize - 1);
+        });
+
+        // The same chapter again: the tiles get the same shared pictures and keep one reference each.
+        detail.UpdateState();
+        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        Assert.Equal(wild, detail.m_levelObjects.Select(t => t.m_rawImage!.Texture!));
+        Assert.All(wild, t => Assert.Equal(1, TextureCache.ReferencesOf(t)));
+
+        // Chapter 1 (27 levels): the pictures the first 27 tiles replace are freed.
+        w.Data.SetMainLevel(1);
+        detail.UpdateState();
+        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        Assert.All(wild.Take(27), t => Assert.True(t.IsDestroyed));
+        Assert.All(detail.m_levelObjects, t => Assert.False(t.m_rawImage!.Texture!.IsDestroyed));
+    }
+
+    [Fact]
     public void ChangingChapterScrollsTheGridToItsFirstUnfinishedLevelOrToTheBottomWhenAllAreDone()
     {
         using var w = new ChapterScreensWorld();

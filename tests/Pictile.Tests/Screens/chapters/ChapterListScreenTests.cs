@@ -65,7 +65,7 @@ public class ChapterListScreenTests
             Assert.Equal("Chapter " + row.index, tile.m_name!.Content);
             Assert.Equal(row.reward != 0, tile.m_box!.ActiveSelf);
             Assert.Equal(row.unlockPrice.ToString(), tile.m_goldLockCount!.Content);
-            Assert.Same(w.Data.GetCollectionHead(row.collection), tile.m_picture!.Texture);
+            Assert.Same(w.Data.GetCollectionHead(row.collection, (int)ChapterLayout.PictureSize), tile.m_picture!.Texture);
         }
     }
 
