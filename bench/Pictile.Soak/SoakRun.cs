@@ -137,7 +137,17 @@ public sealed class SoakRun : IDisposable
         string where = $"chapter {chapter} level {level}";
         string answer = panel.Answer;
 
-        if (m_rng.NextDouble() < 0.3) UseTool(panel, where);
+        if (m_rng.NextDouble() < 0.3)
+        {
+            try
+            {
+                UseTool(panel, where);
+            }
+            catch (LevelRestartedException)
+            {
+                return; // the level is played again from the top on the new start
+            }
+        }
         if (exhaust)
         {
             while (panel.CurHealth > 0 && TypeWrong(panel, answer, where)) { }
@@ -223,7 +233,13 @@ public sealed class SoakRun : IDisposable
                     Tap(slot);
                     Seconds(0.5f);
                 }
-                if (panel.IsInfoMode) throw new SoakStuckException($"{where}: the info tool revealed no slot, by key or tap (under '{cover}')");
+                if (panel.IsInfoMode)
+                {
+                    // Nothing reaches the puzzle any more: the player quits and starts the game again.
+                    m_report.KeyboardDeadEndLines[^1] += "; no tap either: the game was restarted";
+                    RestartMidLevel();
+                    throw new LevelRestartedException();
+                }
             }
         }
         Seconds(key == KeyCode.F2 ? 6f : 1.5f);
@@ -333,6 +349,20 @@ public sealed class SoakRun : IDisposable
         if (m_starsFromVictory && now.Stars != m_playerStart.Stars + m_wonByPlayer)
             m_report.Faults.Add($"{who}: {now.Stars} stars, the bot won {m_wonByPlayer} levels from {m_playerStart.Stars} stars");
     }
+
+    /// <summary>A restart in the middle of a level (checked like the one at the end), then Play into the current level.</summary>
+    private void RestartMidLevel()
+    {
+        bool measuring = m_measuring;
+        m_measuring = false;
+        RestartAndCompare();
+        Controller.EnterLevel();
+        WaitFor(() => Panel is { } p && p.GameObject.ActiveInHierarchy, 5f, "the level to open again after a restart");
+        Seconds(1.5f);
+        m_measuring = measuring;
+    }
+
+    private sealed class LevelRestartedException : Exception;
 
     /// <summary>Quits, starts the game again on the same folder and compares what it reads with what the last run held.</summary>
     private void RestartAndCompare()

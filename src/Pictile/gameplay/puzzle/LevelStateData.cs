@@ -103,23 +103,51 @@ public sealed class LevelStateData : SerializeAble<LevelStateData>
         }
     }
 
+    // Reused by every shuffle (main thread only), so shuffling in play allocates nothing.
+    private static float[] s_keys = new float[16];
+    private static int[] s_order = new int[16];
+    private static LetterState[] s_tiles = new LetterState[16];
+    private static bool[] s_states = new bool[16];
+
     /// <summary>Reshuffles the pool; every filled slot keeps its letter and is bound to a tile of that letter that is out of the pool.</summary>
     public void RandomLetters()
     {
         int n = allLetters.Count;
-        var keys = new float[n];
-        for (int i = 0; i < n; i++) keys[i] = Rng.Value;
-        var order = Enumerable.Range(0, n).OrderBy(i => keys[i]).ToArray();
-
-        var tiles = new List<LetterState>(n);
-        var states = new List<bool>(n);
-        foreach (int i in order)
+        if (s_keys.Length < n)
         {
-            tiles.Add(allLetters[i]);
-            states.Add(i < allLetterStates.Count && allLetterStates[i]);
+            s_keys = new float[n];
+            s_order = new int[n];
+            s_tiles = new LetterState[n];
+            s_states = new bool[n];
         }
-        allLetters = tiles;
-        allLetterStates = states;
+        for (int i = 0; i < n; i++)
+        {
+            s_keys[i] = Rng.Value;
+            s_order[i] = i;
+        }
+        // A stable sort by key (a tile row is short): equal keys keep their order.
+        for (int i = 1; i < n; i++)
+        {
+            int index = s_order[i];
+            float key = s_keys[index];
+            int j = i - 1;
+            for (; j >= 0 && s_keys[s_order[j]] > key; j--) s_order[j + 1] = s_order[j];
+            s_order[j + 1] = index;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            int i = s_order[k];
+            s_tiles[k] = allLetters[i];
+            s_states[k] = i < allLetterStates.Count && allLetterStates[i];
+        }
+        allLetters.Clear();
+        allLetterStates.Clear();
+        for (int k = 0; k < n; k++)
+        {
+            allLetters.Add(s_tiles[k]);
+            allLetterStates.Add(s_states[k]);
+        }
+        Array.Clear(s_tiles, 0, n);
 
         foreach (var slot in wordState) slot.isProcessed = false;
         for (int k = 0; k < n; k++)

@@ -559,6 +559,9 @@ public sealed partial class LevelPanel1
 
     // ------------------------------------------------------------------ shuffle
 
+    private static readonly WaitForSeconds s_shuffleGather = new(0.4f);
+    private static readonly WaitForSeconds s_shuffleReturn = new(0.15f);
+
     public void OnClickChange()
     {
         if (m_levelFinished || m_levelOver) return;
@@ -570,8 +573,9 @@ public sealed partial class LevelPanel1
             m_nowPositionList.Add(tile.Root.Position);
             if (!tile.Root.GameObject.ActiveSelf) continue;
             Tweens.Kill(tile.Frame);
-            tile.Frame.LocalRotateTo(new Vector3(0, 0, 1080f), 0.7f).SetEase(Ease.OutElastic);
-            tile.Frame.MoveTo(target, 0.5f);
+            // Nothing keeps these tweens: they go back to the pool when done, so shuffling allocates none.
+            tile.Frame.LocalRotateTo(new Vector3(0, 0, 1080f), 0.7f).SetEase(Ease.OutElastic).SetRecyclable();
+            tile.Frame.MoveTo(target, 0.5f).SetRecyclable();
         }
         StartCoroutine(Reorder());
         Controller?.Vibrate();
@@ -581,18 +585,18 @@ public sealed partial class LevelPanel1
 
     private IEnumerator Reorder()
     {
-        yield return new WaitForSeconds(0.4f);
+        yield return s_shuffleGather;
         m_levelStateData.RandomLetters();
         for (int i = 0; i < m_levelStateData.allLetters.Count && i < m_tiles.Length; i++)
         {
             var tile = m_tiles[i];
             float s = m_levelStateData.allLetterStates[i] ? 0f : 1f;
             tile.Frame.LocalScale = new Vector3(s, s, 1f);
-            tile.Letter.Content = m_levelStateData.allLetters[i].letter.ToString();
+            tile.Letter.Content = LetterTexts.Of(m_levelStateData.allLetters[i].letter);
             SetTileMarks(tile, m_levelStateData.allLetters[i].isInWord);
-            tile.Frame.MoveTo(m_nowPositionList[i], 0.15f);
+            tile.Frame.MoveTo(m_nowPositionList[i], 0.15f).SetRecyclable();
         }
-        yield return new WaitForSeconds(0.15f);
+        yield return s_shuffleReturn;
         foreach (var tile in m_tiles)
         {
             Tweens.Kill(tile.Frame);

@@ -259,7 +259,7 @@ public sealed partial class LevelPanel1 : PanelBase
             SetLetterDisplay(slot, m_answer[k]);
             var state = m_levelStateData.wordState[k];
             bool has = state.letter != LevelStateData.LETTER_NULL;
-            slot.Letter.Content = has ? state.letter.ToString() : "";
+            slot.Letter.Content = has ? LetterTexts.Of(state.letter) : "";
             float s = has ? 1f : 0f;
             slot.Letter.Transform.LocalScale = new Vector3(s, s, 1f);
             slot.Color.Color = Color.white;
@@ -384,7 +384,7 @@ public sealed partial class LevelPanel1 : PanelBase
             tile.Root.GameObject.SetActive(i < n);
             if (i >= n) continue;
             var state = m_levelStateData.allLetters[i];
-            tile.Letter.Content = state.letter.ToString();
+            tile.Letter.Content = LetterTexts.Of(state.letter);
             SetTileMarks(tile, state.isInWord);
             float s = m_levelStateData.allLetterStates[i] ? 0f : 1f;
             Tweens.Kill(tile.Frame);
@@ -415,7 +415,7 @@ public sealed partial class LevelPanel1 : PanelBase
         slot.Letter.Color = special ? Color.white : Palette.TileInk;
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_word1!);
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_word2!);
-        slot.Letter.Content = c.ToString();
+        slot.Letter.Content = LetterTexts.Of(c);
         slot.Letter.Transform.LocalScale = Vector3.One;
     }
 
@@ -589,7 +589,7 @@ public sealed partial class LevelPanel1 : PanelBase
         slotState.hint = hint;
         slotState.letter = tileState.letter;
         slotState.wordState = tileState.isInWord == letterState.inWord ? wordState.inWord : wordState.normal;
-        slot.Letter.Content = tileState.letter.ToString();
+        slot.Letter.Content = LetterTexts.Of(tileState.letter);
         if (hint)
         {
             CheckHint(wordIndex);
@@ -902,7 +902,7 @@ public sealed partial class LevelPanel1 : PanelBase
             slot.Find("Normal")!.GameObject.SetActive(!special);
             slot.Find("Hint")!.GameObject.SetActive(!special);
             var label = slot.Find("Letter")!.GameObject.GetComponent<Text>()!;
-            label.Content = text[i].ToString();
+            label.Content = LetterTexts.Of(text[i]);
             label.Color = special ? Color.white : Palette.TileInk;
         }
         float scale = m_line1.Length > 9 || m_line2.Length > 9 ? 0.8f : 1f;
