@@ -1,7 +1,7 @@
 namespace Pictile.Bench;
 
 /// <summary>
-/// The puzzle screen as a new player first sees it (level 1, 14 tiles), still, and with its tiles flying:
+/// The puzzle screen as a new player first sees it (level 1, 14 tiles; the one-time lesson off), still, and with its tiles flying:
 /// a shuffle every 1.2 s keeps every tile turning and moving (each shuffle's own work is counted in its frame).
 /// </summary>
 internal static class PuzzleScenes
@@ -20,6 +20,8 @@ internal static class PuzzleScenes
     /// <summary>A fresh start lands on level 1; waits until it has slid in and its tiles have popped up.</summary>
     private static void OpenLevel1(GameHost host)
     {
+        // The one-time lesson's pointing hand would keep the screen moving; these scenes measure the puzzle itself.
+        PuzzleTutorial.LessonsOn = false;
         for (int i = 0; i < 3000 && !(GameController.Instance?.IsInitialized == true && Panel() is { } p && p.GameObject.ActiveInHierarchy); i++)
             host.Runtime.RunFrame();
         host.Frames(120);
