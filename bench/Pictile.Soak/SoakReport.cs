@@ -54,7 +54,7 @@ public sealed class SoakReport
         o.WriteLine(string.Format(ci, "play               {0} wrong answers, {1} tools, lives {2} bought / {3} waited for, {4} day changes, {5} dialogs closed",
             WrongAnswers, ToolsUsed, LivesBought, LivesWaited, DaysMoved, DialogsClosed));
         o.WriteLine(string.Format(ci, "moving on          {0} by the victory screen, {1} by the controller (no victory screen)", VictoryScreensPassed, LevelsMovedOnByController));
-        o.WriteLine(string.Format(ci, "keyboard dead ends {0} (tapped past)", KeyboardDeadEnds));
+        o.WriteLine(string.Format(ci, "dead ends          {0} (where keys could not go on: the bot tapped, else restarted the game)", KeyboardDeadEnds));
         foreach (var line in KeyboardDeadEndLines) o.WriteLine("  " + line);
         o.WriteLine(string.Format(ci, "wall time          {0:0.0} s", WallTime.TotalSeconds));
         o.WriteLine(string.Format(ci, "faults             {0}", Faults.Count));

@@ -137,17 +137,22 @@ public sealed class SoakRun : IDisposable
         string where = $"chapter {chapter} level {level}";
         string answer = panel.Answer;
 
-        if (m_rng.NextDouble() < 0.3)
+        try
         {
-            try
-            {
-                UseTool(panel, where);
-            }
-            catch (LevelRestartedException)
-            {
-                return; // the level is played again from the top on the new start
-            }
+            PlayPuzzle(panel, answer, where, exhaust, n);
         }
+        catch (LevelRestartedException)
+        {
+            return; // the level is played again from the top on the new start
+        }
+        m_report.LevelsPlayed++;
+        m_wonByPlayer++;
+        PassVictory(panel, chapter, level, where);
+    }
+
+    private void PlayPuzzle(LevelPanel1 panel, string answer, string where, bool exhaust, int n)
+    {
+        if (m_rng.NextDouble() < 0.3) UseTool(panel, where);
         if (exhaust)
         {
             while (panel.CurHealth > 0 && TypeWrong(panel, answer, where)) { }
@@ -160,9 +165,6 @@ public sealed class SoakRun : IDisposable
 
         TypeRemaining(panel, answer, where);
         WaitFor(panel.IsFinished, 3f, $"{where} to be won after its answer '{answer}' was typed");
-        m_report.LevelsPlayed++;
-        m_wonByPlayer++;
-        PassVictory(panel, chapter, level, where);
     }
 
     /// <summary>Fills the empty slots with their letters in another order; false when no other order exists.</summary>
@@ -196,7 +198,15 @@ public sealed class SoakRun : IDisposable
             if (panel.CurHealth < 1) throw new SoakStuckException($"{where}: no life left while typing");
             Frames(6);
         }
-        throw new SoakStuckException($"{where}: typing '{c}' never filled slot {k} ({DescribeTop()})");
+        // The tile takes no press: note what covers it, quit and start the game again as the player would.
+        var state = panel.LevelState;
+        int tile = Enumerable.Range(0, state.allLetters.Count).FirstOrDefault(i => state.allLetters[i].letter == char.ToUpperInvariant(c) && !state.allLetterStates[i], -1);
+        var tileObject = tile < 0 ? null : Host.Runtime.FindByPath($"Canvas/LevelPanel1/LettersAndButtons/Letter/Tile[{tile}]/Frame/Image");
+        m_report.KeyboardDeadEnds++;
+        if (m_report.KeyboardDeadEndLines.Count < 10)
+            m_report.KeyboardDeadEndLines.Add($"{where}: typing '{c}' never filled slot {k} (its tile is under '{(tileObject == null ? "no tile" : CoverOf(tileObject))}', {DescribeTop()}); the game was restarted");
+        RestartMidLevel();
+        throw new LevelRestartedException();
     }
 
     private static List<int> EmptySlots(LevelPanel1 panel, string answer)
