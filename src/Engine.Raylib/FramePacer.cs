@@ -18,14 +18,18 @@ internal sealed class FramePacer
     private long PeriodTicks => Stopwatch.Frequency / Math.Max(1, FramesPerSecond);
 
     /// <summary>True while the next frame is not due yet.</summary>
-    public bool IsEarly => _nextFrameTicks - _clock.ElapsedTicks > Stopwatch.Frequency / 4000; // a quarter millisecond
+    public bool IsEarly => _nextFrameTicks - _clock.ElapsedTicks > Stopwatch.Frequency / 2000; // half a millisecond
 
-    /// <summary>Waits a little (about a millisecond at most) towards the next frame.</summary>
+    /// <summary>Waits a little (a few milliseconds at most) towards the next frame.</summary>
     public void WaitSlice()
     {
         long remaining = _nextFrameTicks - _clock.ElapsedTicks;
-        if (remaining > Stopwatch.Frequency / 1000) Thread.Sleep(1);
-        else Thread.Yield();
+        long millisecond = Stopwatch.Frequency / 1000;
+        // Every wake-up polls the window: a few a frame still see a quick key press and release apart (clicks
+        // are counted below Raylib), at a fraction of the cost of waking every millisecond.
+        // No spinning on the last millisecond: that alone cost several percent of a core on a still screen, and a
+        // frame started a fraction of a millisecond late keeps the schedule (the next one is due a period after this one's due time).
+        Thread.Sleep(remaining > 5 * millisecond ? 4 : 1);
     }
 
     /// <summary>Marks the start of a frame; returns the seconds since the previous one.</summary>

@@ -33,7 +33,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _focusLastFrame;
 
     // While nothing changes, the last frame is shown again this often (an uncovered window is painted again).
-    private const int IdleRepaintsPerSecond = 2;
+    private const int IdleRepaintsPerSecond = 1;
     private bool _open;
     private bool _disposed;
     private bool _closeRequested;
