@@ -22,8 +22,9 @@ public static class ChapterPanelLayout
         SunnyBackdrop.Build(root.Transform, "Bg");
 
         BuildList(root.Transform, panel, vip);
-        BuildTop(root.Transform, panel, vip);
+        // The bar after the tabs: the leaderboard's lock notice hangs down over them.
         BuildTabs(root.Transform, panel, vip);
+        BuildTop(root.Transform, panel, vip);
         root.SetActive(false);
         return root;
     }

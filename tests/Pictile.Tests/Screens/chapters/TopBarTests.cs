@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Pictile.Tests.Support;
 
 namespace Pictile.Tests.Screens.Chapters;
 
@@ -19,6 +20,11 @@ public class TopBarTests
 
         w.Tap(Buttons + "/LeaderBoardBtn", settle: 30);
         Assert.True(w.Active(Buttons + "/LeaderBoardBtn/Lock"));
+        // The notice hangs down over the tabs; the player must see it there, not a tab drawn over it.
+        w.Game.Frames(1);
+        var face = w.Find(Buttons + "/LeaderBoardBtn/Lock/Face");
+        var seen = RenderedContrast.ColourBehind(w.Game.Backend.Recorder, RenderedContrast.PixelOf(face, 0.05f, 0.2f));
+        Assert.True(RenderedContrast.Ratio(seen, face.GetComponent<Image>()!.Color) < 1.1, $"the lock notice's lower edge shows {seen}");
         w.Game.Frames(40); // past one second
         Assert.False(w.Active(Buttons + "/LeaderBoardBtn/Lock"));
 
