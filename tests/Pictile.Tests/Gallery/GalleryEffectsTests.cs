@@ -16,7 +16,8 @@ public sealed class GalleryEffectsTests
         game.Host.Options.Gallery = true;
         var driver = ScriptDriver.FromLines(new[]
         {
-            "until active Gallery/Tabs/Effects", "tap Gallery/Tabs/Effects", "frames 2",
+            // The page slides in after its tab is tapped; the buttons are tapped once it stands.
+            "until active Gallery/Tabs/Effects", "tap Gallery/Tabs/Effects", "until active " + Card + "/Spin", "frames 40",
             $"tap {Card}/Spin", "frames 20", $"tap {Card}/{second}", "frames 120",
         }, game.Host, out string error, TextWriter.Null) ?? throw new InvalidOperationException(error);
         game.Host.Start();
