@@ -7,8 +7,8 @@ using Pictile.Screens.Common;
 
 /// <summary>
 /// The album: "Backdrop" and "Up" (back, gold, star; shown when it is a screen of its own), the heading
-/// "Heading" with its count, and "Scroll View/Viewport/Content", a two-column grid of pictures named by
-/// their display position.
+/// "Heading" with its count, and "Scroll View/Viewport/Content", two pictures a row, named by their display
+/// position. "Viewport/Up" and "Viewport/Down" mark the band the pictures are clipped to.
 /// </summary>
 public static class CollectionPanelLayout
 {
@@ -32,20 +32,15 @@ public static class CollectionPanelLayout
         var viewport = Ui.Node("Viewport", view.Transform);
         Ui.Stretch(viewport);
         viewport.AddComponent<RectMask>();
+        var up = Ui.Node("Up", viewport.Transform);
+        Ui.Place(up, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var down = Ui.Node("Down", viewport.Transform);
+        Ui.Place(down, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         var content = Ui.Node("Content", viewport.Transform);
         content.Transform.AnchorMin = new Vector2(0, 1);
         content.Transform.AnchorMax = new Vector2(1, 1);
         content.Transform.Pivot = new Vector2(0.5f, 1);
         content.Transform.SizeDelta = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CollectionTileLayout.Size;
-        grid.Spacing = new Vector2(50, 50);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = CollectionPanel.COLUMNS;
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        grid.Padding = new RectOffset(30, 30, 40, 50);
-        var fitter = content.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.Transform;
         scroll.Viewport = viewport.Transform;
@@ -53,6 +48,9 @@ public static class CollectionPanelLayout
         panel.m_scroll = scroll;
         panel.m_content = content.Transform;
         panel.m_scrollView = view.Transform;
+        panel.m_upMarker = up.Transform;
+        panel.m_downMarker = down.Transform;
+        panel.m_tileTemplate = CollectionTileLayout.Tile;
 
         var heading = Ui.Node("Heading", root.Transform);
         Ui.Place(heading, new Vector2(0.5f, 1f), new Vector2(760, 120), new Vector2(0, -250));
@@ -65,22 +63,22 @@ public static class CollectionPanelLayout
         Ui.Place(count.GameObject, new Vector2(0.5f, 0.5f), new Vector2(700, 44), new Vector2(0, -34));
         panel.m_progressText = count;
 
-        var up = Ui.Node("Up", root.Transform);
-        up.Transform.AnchorMin = new Vector2(0, 1);
-        up.Transform.AnchorMax = new Vector2(1, 1);
-        up.Transform.Pivot = new Vector2(0.5f, 1);
-        up.Transform.SizeDelta = new Vector2(0, 170);
-        var back = ChunkyButton.Build("BackBtn", up.Transform, new Vector2(120, 120), Vector2.Zero, Palette.Orange, Palette.OrangeLip, icon: GameIcons.Back, iconSize: 64, radius: 36);
+        var bar = Ui.Node("Up", root.Transform);
+        bar.Transform.AnchorMin = new Vector2(0, 1);
+        bar.Transform.AnchorMax = new Vector2(1, 1);
+        bar.Transform.Pivot = new Vector2(0.5f, 1);
+        bar.Transform.SizeDelta = new Vector2(0, 170);
+        var back = ChunkyButton.Build("BackBtn", bar.Transform, new Vector2(120, 120), Vector2.Zero, Palette.Orange, Palette.OrangeLip, icon: GameIcons.Back, iconSize: 64, radius: 36);
         back.Transform.AnchorMin = back.Transform.AnchorMax = new Vector2(0, 0.5f);
         back.Transform.AnchoredPosition = new Vector2(96, 0);
         back.OnClick.AddListener(panel.OnClickBack);
-        var gold = MenuParts.Counter("Gold", up.Transform, GameIcons.Coin, new Vector2(-180, 0), 300, true, out var goldCount, new Vector2(1f, 0.5f));
+        var gold = MenuParts.Counter("Gold", bar.Transform, GameIcons.Coin, new Vector2(-180, 0), 300, true, out var goldCount, new Vector2(1f, 0.5f));
         gold.OnClick.AddListener(panel.OnClickGold);
-        var star = MenuParts.Counter("Star", up.Transform, GameIcons.Star, new Vector2(-500, 0), 270, false, out var starCount, new Vector2(1f, 0.5f));
+        var star = MenuParts.Counter("Star", bar.Transform, GameIcons.Star, new Vector2(-500, 0), 270, false, out var starCount, new Vector2(1f, 0.5f));
         if (star.TargetGraphic != null) star.TargetGraphic.RaycastTarget = false;
         panel.m_goldText = goldCount;
         panel.m_starText = starCount;
-        panel.m_up = up;
+        panel.m_up = bar;
         return panel;
     }
 }

@@ -7,9 +7,10 @@ using Pictile.Screens.Common;
 using TemplateData;
 
 /// <summary>
-/// The picture album: one picture per chapter, two a row, finished chapters first. It is the home frame's
-/// third page; opened from the chapter lists it lifts itself over the screens as a screen of its own, with
-/// a back button that puts it back on its page.
+/// The picture album: one picture per chapter, two a row, finished chapters first. Only the rows in view
+/// hold tiles, taken from a pool and given back as they scroll out. It is the home frame's third page;
+/// opened from the chapter lists it lifts itself over the screens as a screen of its own, with a back
+/// button that puts it back on its page.
 /// </summary>
 public class CollectionPanel : PanelBase, IKeyTarget
 {
@@ -24,7 +25,20 @@ public class CollectionPanel : PanelBase, IKeyTarget
     public Text? m_starText;
     public Text? m_progressText;
     public RectTransform? m_scrollView;
-    public readonly List<CollectionTile> m_tiles = new();
+    /// <summary>The viewport's top and bottom edges: pictures are clipped to the band between them.</summary>
+    public RectTransform? m_upMarker;
+    public RectTransform? m_downMarker;
+    public Template? m_tileTemplate;
+    /// <summary>A row: a tile's height and the gap below it.</summary>
+    public float m_rowHeight = CollectionTileLayout.Size.Y + ROW_GAP;
+
+    public const float ROW_GAP = 50f;
+    /// <summary>Room above the first row.</summary>
+    public const float TOP_PAD = 40f;
+    /// <summary>A picture's centre from the album's middle line.</summary>
+    public static float ColumnOffset => (CollectionTileLayout.Size.X + ROW_GAP) / 2f;
+
+    private readonly ChapterListSlots m_slots = new();
 
     private RectTransform? m_pageParent;
     private int m_pageSibling;
@@ -34,6 +48,12 @@ public class CollectionPanel : PanelBase, IKeyTarget
     private static DataCenter Data => DataCenter.Instance;
 
     public bool IsStandalone => m_standalone;
+
+    /// <summary>One slot a row, holding tiles only while in view.</summary>
+    public ChapterListSlots Slots => m_slots;
+
+    /// <summary>Chapter numbers in display order, as last worked out.</summary>
+    public IReadOnlyList<int> Order => m_order;
 
     /// <summary>
     /// Chapter numbers in display order: every finished chapter (unlocked, all levels done) in chapter order,
@@ -55,6 +75,7 @@ public class CollectionPanel : PanelBase, IKeyTarget
         m_pageParent = Transform.Parent;
         m_pageSibling = Transform.GetSiblingIndex();
         SetStandalone(false);
+        BuildRows();
         RefreshAll();
     }
 
@@ -69,7 +90,7 @@ public class CollectionPanel : PanelBase, IKeyTarget
             KeyRouter.Register(this); // it may have been switched on already, as a page
             RefreshGold();
             RefreshStar();
-            if (m_scroll != null) m_scroll.VerticalNormalizedPosition = 1f;
+            ScrollToTop();
             RefreshAll();
             return;
         }
@@ -162,33 +183,108 @@ public class CollectionPanel : PanelBase, IKeyTarget
         if (m_starText != null) m_starText.Content = CountLabels.Number(Data.starCount);
     }
 
-    /// <summary>Every tile from its display position, the order worked out again from the chapters' state.</summary>
+    /// <summary>
+    /// Works the order out again from the chapters' state and refills every tile in view from its display
+    /// position (its name).
+    /// </summary>
     public void RefreshAll()
     {
         var chapters = Data.mainLevelList;
         m_order.Clear();
         m_order.AddRange(GetDisplayIndex(chapters));
-        EnsureTiles(chapters.Count);
-        int complete = 0;
-        for (int p = 1; p <= m_order.Count; p++)
+        if (m_slots.Slots.Count != (chapters.Count + COLUMNS - 1) / COLUMNS) BuildRows();
+        m_slots.Pass(ScrollPosition, ViewportHeight);
+        foreach (var slot in m_slots.Slots)
         {
-            var chapter = chapters[m_order[p - 1] - 1];
-            bool done = IsComplete(chapter);
-            if (done) complete++;
-            m_tiles[p - 1].Fill(chapter.templateData, done, Data.GetCollectionHead(done ? chapter.templateData.collectionAfter : chapter.templateData.collection)
-                ?? Data.GetCollectionHead(chapter.templateData.collection));
+            if (slot.tile != null) Fill(slot.tile, slot.chapter);
+            if (slot.rightTile != null) Fill(slot.rightTile, slot.chapter + 1);
         }
+        int complete = 0;
+        foreach (var chapter in chapters)
+            if (IsComplete(chapter)) complete++;
         if (m_progressText != null) m_progressText.Content = complete.ToString(CultureInfo.InvariantCulture) + " of " + chapters.Count.ToString(CultureInfo.InvariantCulture) + " pictures";
     }
 
-    private void EnsureTiles(int count)
+    /// <summary>The top row in view, its tiles filled afresh.</summary>
+    public void ScrollToTop()
     {
-        if (m_content == null) return;
-        while (m_tiles.Count < count)
+        if (m_scroll == null) return;
+        m_scroll.StopMovement();
+        m_scroll.VerticalNormalizedPosition = 1f;
+    }
+
+    /// <summary>The tile showing display position <paramref name="position"/> (1-based), if its row is in view.</summary>
+    public CollectionTile? TileAt(int position)
+    {
+        int row = (position - 1) / COLUMNS;
+        if (position < 1 || row >= m_slots.Slots.Count) return null;
+        var slot = m_slots.Slots[row];
+        var go = (position - 1) % COLUMNS == 0 ? slot.tile : slot.rightTile;
+        return go?.GetComponent<CollectionTile>();
+    }
+
+    // Rows = ceil(chapters / 2); row r lists display positions 2r + 1 and, when there are that many, 2r + 2.
+    private void BuildRows()
+    {
+        if (m_content == null || m_tileTemplate == null) return;
+        int count = Data.mainLevelList.Count;
+        m_slots.Bind = BindRow;
+        m_slots.Release = tile => tile.Name = SPARE;
+        m_slots.Build(m_tileTemplate, m_content, m_rowHeight, Enumerable.Range(1, count), COLUMNS);
+        if (m_scroll != null)
         {
-            var tile = CollectionTileLayout.Build(m_content, (m_tiles.Count + 1).ToString(CultureInfo.InvariantCulture));
-            m_tiles.Add(tile);
+            m_scroll.OnValueChanged.RemoveListener(OnScroll);
+            m_scroll.OnValueChanged.AddListener(OnScroll);
         }
-        for (int i = 0; i < m_tiles.Count; i++) m_tiles[i].GameObject.SetActive(i < count);
+        m_slots.Pass(ScrollPosition, ViewportHeight);
+    }
+
+    /// <summary>The name of a pooled tile that shows nothing, so a display position names one tile only.</summary>
+    public const string SPARE = "Spare";
+
+    private float ViewportHeight => (m_scroll?.Viewport ?? m_scroll?.Transform)?.Rect.height ?? 0f;
+
+    private float ScrollPosition => m_scroll?.VerticalNormalizedPosition ?? 1f;
+
+    private void OnScroll(Vector2 _) => m_slots.Pass(ScrollPosition, ViewportHeight);
+
+    private void BindRow(TileInfo slot)
+    {
+        float y = slot.y - TOP_PAD;
+        if (slot.tile != null)
+        {
+            slot.tile.Transform.AnchoredPosition = new Vector2(-ColumnOffset, y);
+            Fill(slot.tile, slot.chapter);
+        }
+        if (slot.rightTile != null)
+        {
+            slot.rightTile.Transform.AnchoredPosition = new Vector2(ColumnOffset, y);
+            Fill(slot.rightTile, slot.chapter + 1);
+        }
+    }
+
+    private void Fill(GameObject go, int position)
+    {
+        if (go.GetComponent<CollectionTile>() is not { } tile) return;
+        var chapters = Data.mainLevelList;
+        if (position < 1 || position > m_order.Count) return;
+        int number = m_order[position - 1];
+        if (number < 1 || number > chapters.Count) return;
+        go.Name = PositionName(position);
+        var chapter = chapters[number - 1];
+        var row = chapter.templateData;
+        bool done = IsComplete(chapter);
+        var picture = (done ? CollectionPictures.Get(row.collectionAfter, CollectionTileLayout.PICTURE_SIZE) : null) ?? CollectionPictures.Get(row.collection, CollectionTileLayout.PICTURE_SIZE);
+        tile.SetBand(m_downMarker?.Position.Y ?? float.MinValue, m_upMarker?.Position.Y ?? float.MaxValue);
+        tile.Fill(row, done, picture);
+    }
+
+    // Tiles refill as the album scrolls: each position's name is made once.
+    private static readonly List<string> s_names = new();
+
+    private static string PositionName(int position)
+    {
+        while (s_names.Count < position) s_names.Add((s_names.Count + 1).ToString(CultureInfo.InvariantCulture));
+        return s_names[position - 1];
     }
 }

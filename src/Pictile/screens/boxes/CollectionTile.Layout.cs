@@ -4,10 +4,16 @@ using Engine.Text;
 using Engine.UI;
 using Pictile.Screens.Common;
 
-/// <summary>An album picture card for the grid: a golden frame around the picture and the name below.</summary>
+/// <summary>An album picture card: a golden frame around the picture and the name below.</summary>
 public static class CollectionTileLayout
 {
     public static readonly Vector2 Size = new(440, 540);
+
+    /// <summary>The picture's side inside its frame.</summary>
+    public const int PICTURE_SIZE = 376;
+
+    /// <summary>What the album's pool copies; a copy is named after the position it shows once filled.</summary>
+    public static readonly Template Tile = new(nameof(CollectionTile), parent => Build(parent!, CollectionPanel.SPARE).GameObject);
 
     public static CollectionTile Build(RectTransform parent, string name)
     {

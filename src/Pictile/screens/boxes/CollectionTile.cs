@@ -7,7 +7,8 @@ using Pictile.Screens.Common;
 /// One album picture: "Plane" (the picture, greyed until its chapter is finished), "Frame" (the button),
 /// "Description" (the chapter's name), "NotOver" (a short note a tap on an unfinished picture shows),
 /// "Slider" and "Lock1" (unused here, hidden) and "Lock2" (the lock of an unfinished picture).
-/// The object is named after its display position.
+/// The object is named after its display position. Tiles come from the album's pool and are refilled as
+/// they move from row to row.
 /// </summary>
 public sealed class CollectionTile : Behaviour
 {
@@ -25,7 +26,23 @@ public sealed class CollectionTile : Behaviour
     public GameObject? m_lock2;
     public bool m_complete;
 
+    /// <summary>The picture's look: as painted when its chapter is finished, greyed until then.</summary>
+    public Color m_matNormal = Color.white;
+    public Color m_matGray = new(0.55f, 0.52f, 0.6f, 1f);
+    public Color m_frameNormal = Palette.Gold;
+    public Color m_frameGray = Palette.Disabled;
+
+    /// <summary>World heights the picture is clipped to (the album's viewport).</summary>
+    public float m_downY = float.MinValue;
+    public float m_upY = float.MaxValue;
+
     private Coroutine? m_note;
+
+    public void SetBand(float downY, float upY)
+    {
+        m_downY = downY;
+        m_upY = upY;
+    }
 
     public void Fill(TemplateData.LevelData row, bool complete, Texture2D? picture)
     {
@@ -46,9 +63,12 @@ public sealed class CollectionTile : Behaviour
         if (m_plane != null)
         {
             m_plane.Texture = picture;
-            m_plane.Color = complete ? Color.white : new Color(0.55f, 0.52f, 0.6f, 1f);
+            m_plane.Color = complete ? m_matNormal : m_matGray;
+            m_plane.Material.SetTexture("_MainTex", picture);
+            m_plane.Material.SetFloat("_MinY", m_downY);
+            m_plane.Material.SetFloat("_MaxY", m_upY);
         }
-        if (m_frame != null) m_frame.Color = complete ? Palette.Gold : Palette.Disabled;
+        if (m_frame != null) m_frame.Color = complete ? m_frameNormal : m_frameGray;
         m_lock2?.SetActive(!complete);
         m_slider?.SetActive(false);
         m_lock1?.SetActive(false);

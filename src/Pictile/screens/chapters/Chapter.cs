@@ -81,7 +81,7 @@ public class Chapter : Behaviour
 
     protected void ShowPicture(in ChapterTileLook look)
     {
-        var texture = look.Unavailable.Length == 0 ? Picture(look.Picture) : null;
+        var texture = look.Unavailable.Length == 0 ? CollectionPictures.Get(look.Picture, (int)ChapterLayout.PictureSize) : null;
         bool missing = texture == null;
         if (m_picture != null)
         {
@@ -98,19 +98,6 @@ public class Chapter : Behaviour
     }
 
     public void SetFocused(bool focused) => Set(m_focus, focused);
-
-    // Tiles rebind as the list scrolls: keep each picture once found, so a bind builds no path text.
-    private static readonly Dictionary<string, Texture2D?> s_pictures = new(StringComparer.Ordinal);
-
-    static Chapter() => StaticReset.Register(() => s_pictures.Clear());
-
-    private static Texture2D? Picture(string name)
-    {
-        if (s_pictures.TryGetValue(name, out var cached) && cached is not { IsDestroyed: true }) return cached;
-        var texture = DataCenter.Instance.GetCollectionHead(name, (int)ChapterLayout.PictureSize);
-        s_pictures[name] = texture;
-        return texture;
-    }
 
     /// <summary>The tap on the tile.</summary>
     public virtual void OnClick()

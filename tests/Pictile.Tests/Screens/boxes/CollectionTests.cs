@@ -44,7 +44,7 @@ public class CollectionTests
     public void ANameOfMoreThanFifteenCharactersIsSetSmaller(string name, float size)
     {
         using var w = new PlayWorld(firstStart: false);
-        var tile = w.Panel<CollectionPanel>().m_tiles[0];
+        var tile = w.Panel<CollectionPanel>().TileAt(1)!;
         tile.Fill(new TemplateData.LevelData { name = name }, complete: false, picture: null);
         Assert.Equal(size, tile.m_description!.FontSize);
     }

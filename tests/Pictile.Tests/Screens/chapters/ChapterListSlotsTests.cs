@@ -47,6 +47,37 @@ public class ChapterListSlotsTests
     }
 
     [Fact]
+    public void TwoUpRowsTakeTwoDistinctTilesAndAnOddLastRowOnlyOne()
+    {
+        using var runtime = new Runtime(new HeadlessBackend());
+        var content = new GameObject("Content").Transform;
+        var released = new List<GameObject>();
+        var slots = new ChapterListSlots { Release = released.Add };
+        slots.Build(new Template("Tile", parent => new GameObject("Tile", parent)), content, 600f, Enumerable.Range(1, 7), perSlot: 2);
+
+        Assert.Equal(new[] { (1, 2), (3, 2), (5, 2), (7, 1) }, slots.Slots.Select(s => (s.chapter, s.count)));
+        Assert.Equal(4 * 600f + ChapterListSlots.TAIL, content.Rect.height);
+
+        slots.Pass(1f, 1000f);
+        var top = slots.Slots[0];
+        Assert.NotNull(top.rightTile);
+        Assert.NotSame(top.tile, top.rightTile);
+        Assert.True(top.tile!.ActiveSelf && top.rightTile!.ActiveSelf);
+        var topTiles = new[] { top.tile, top.rightTile };
+
+        slots.Pass(0f, 1000f);
+        var last = slots.Slots[3];
+        Assert.NotNull(last.tile);
+        Assert.Null(last.rightTile);
+        // The top row's two tiles went back, each told once, and were handed out again below.
+        Assert.Null(slots.Slots[0].tile);
+        Assert.Subset(released.ToHashSet(), topTiles.ToHashSet());
+        Assert.Equal(released.Count, released.Distinct().Count());
+        Assert.Equal(slots.Slots.Sum(s => (s.tile != null ? 1 : 0) + (s.rightTile != null ? 1 : 0)), slots.Pool!.Items.Count(g => g.ActiveSelf));
+        Assert.InRange(slots.Pool.Items.Count, 4, 6);
+    }
+
+    [Fact]
     public void PositionShowingScrollsJustEnoughToShowTheWholeSlot()
     {
         using var runtime = new Runtime(new HeadlessBackend());

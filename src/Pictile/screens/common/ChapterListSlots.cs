@@ -3,9 +3,10 @@ using Basalt.Util;
 using Engine;
 
 /// <summary>
-/// The slots of a virtualised chapter list: one per listed chapter, and tiles from a pool only for the
-/// slots in view (the viewport widened by <see cref="MARGIN"/> units at each edge). Scrolling hands tiles
-/// that leave the view back to the pool and binds them to the slots that enter it.
+/// The slots of a virtualised list: one per row (a chapter of the chapter lists, two pictures of the album),
+/// and tiles from a pool only for the slots in view (the viewport widened by <see cref="MARGIN"/> units at
+/// each edge). Scrolling hands tiles that leave the view back to the pool and binds them to the slots that
+/// enter it.
 /// </summary>
 public sealed class ChapterListSlots
 {
@@ -20,21 +21,34 @@ public sealed class ChapterListSlots
     /// <summary>Binds a tile that has just come into view to its slot's chapter.</summary>
     public Action<TileInfo>? Bind;
 
+    /// <summary>Told of a tile that goes back to the pool, just before it is deactivated.</summary>
+    public Action<GameObject>? Release;
+
     public IReadOnlyList<TileInfo> Slots => m_slots;
 
     public GameObjectPool? Pool => m_pool;
 
-    /// <summary>Clears the pool and the slots, then makes one slot per chapter and sizes the content to hold them.</summary>
-    public void Build(Template tile, RectTransform content, float tileHeight, IEnumerable<int> chapters)
+    /// <summary>
+    /// Clears the pool and the slots, then makes one slot per <paramref name="perSlot"/> items (the last one
+    /// may hold fewer) and sizes the content to hold them.
+    /// </summary>
+    public void Build(Template tile, RectTransform content, float tileHeight, IEnumerable<int> chapters, int perSlot = 1)
     {
+        if (perSlot is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(perSlot), perSlot, "a slot holds one or two tiles");
         m_pool?.Clear();
         foreach (var slot in m_slots)
+        {
             if (slot.tile != null) GameObject.Destroy(slot.tile);
+            if (slot.rightTile != null) GameObject.Destroy(slot.rightTile);
+        }
         m_slots.Clear();
         m_content = content;
         m_pool = new GameObjectPool(tile, content);
         foreach (int chapter in chapters)
+        {
+            if (m_slots.Count > 0 && m_slots[^1].count < perSlot) { m_slots[^1].count++; continue; }
             m_slots.Add(new TileInfo { y = -m_slots.Count * tileHeight, height = tileHeight, chapter = chapter });
+        }
         content.SetSizeWithCurrentAnchors(1, tileHeight * m_slots.Count + TAIL);
     }
 
@@ -55,23 +69,42 @@ public sealed class ChapterListSlots
         foreach (var slot in m_slots)
         {
             if (slot.tile == null || InView(slot, d, viewportHeight)) continue;
-            slot.tile.SetActive(false);
+            Give(slot.tile);
             slot.tile = null;
+            if (slot.rightTile != null) Give(slot.rightTile);
+            slot.rightTile = null;
         }
         foreach (var slot in m_slots)
         {
             if (slot.tile != null || !InView(slot, d, viewportHeight)) continue;
-            var tile = m_pool.Get();
+            // Both taken before either goes dark: the pool hands out the first inactive copy it holds.
+            var tile = Take(slot);
+            var right = slot.count > 1 ? Take(slot) : null;
             tile.SetActive(false);
-            var t = tile.Transform;
-            t.AnchorMin = new Vector2(0.5f, 1f);
-            t.AnchorMax = new Vector2(0.5f, 1f);
-            t.Pivot = new Vector2(0.5f, 1f);
-            t.AnchoredPosition = new Vector2(0, slot.y);
+            right?.SetActive(false);
             slot.tile = tile;
+            slot.rightTile = right;
             Bind?.Invoke(slot);
             tile.SetActive(true);
+            right?.SetActive(true);
         }
+    }
+
+    private GameObject Take(TileInfo slot)
+    {
+        var tile = m_pool!.Get();
+        var t = tile.Transform;
+        t.AnchorMin = new Vector2(0.5f, 1f);
+        t.AnchorMax = new Vector2(0.5f, 1f);
+        t.Pivot = new Vector2(0.5f, 1f);
+        t.AnchoredPosition = new Vector2(0, slot.y);
+        return tile;
+    }
+
+    private void Give(GameObject tile)
+    {
+        Release?.Invoke(tile);
+        tile.SetActive(false);
     }
 
     /// <summary>The slot that lists <paramref name="chapter"/>, or -1.</summary>
