@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Text;
 using Engine.UI;
 
 namespace Pictile.Screens.Common;
@@ -12,6 +13,21 @@ namespace Pictile.Screens.Common;
 public static class AnswerSlot
 {
     public const float Height = 124f;
+
+    /// <summary>A centred row for one line of slots, sized by the slots it holds.</summary>
+    public static RectTransform Line(string name, RectTransform parent, float width, float y, float spacing = 0f)
+    {
+        var line = Ui.Node(name, parent);
+        Ui.Place(line, new Vector2(0.5f, 0.5f), new Vector2(width, Height), new Vector2(0, y));
+        var row = line.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        row.Spacing = spacing;
+        return line.Transform;
+    }
 
     public static RectTransform Build(string name, RectTransform parent, float width)
     {

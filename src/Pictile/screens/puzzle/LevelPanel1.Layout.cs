@@ -172,8 +172,8 @@ public sealed partial class LevelPanel1
 
         var visual = Ui.Node("Visual", words.Transform);
         Ui.Stretch(visual);
-        panel.m_word1 = Line("Word1", visual.Transform, 66);
-        panel.m_word2 = Line("Word2", visual.Transform, -66);
+        panel.m_word1 = AnswerSlot.Line("Word1", visual.Transform, 1210, 66);
+        panel.m_word2 = AnswerSlot.Line("Word2", visual.Transform, 1210, -66);
         for (int i = 0; i < 22; i++)
         {
             var slot = AnswerSlot.Build("Slot", i < 11 ? panel.m_word1 : panel.m_word2, 110);
@@ -209,18 +209,6 @@ public sealed partial class LevelPanel1
         panel.m_wordMask = infoMask.GameObject;
     }
 
-    private static RectTransform Line(string name, RectTransform parent, float y)
-    {
-        var line = Ui.Node(name, parent);
-        Ui.Place(line, new Vector2(0.5f, 0.5f), new Vector2(1210, AnswerSlot.Height), new Vector2(0, y));
-        var row = line.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = true;
-        row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = false;
-        return line.Transform;
-    }
 
     private static void BuildPool(LevelPanel1 panel, RectTransform rt)
     {
@@ -340,8 +328,8 @@ public sealed partial class LevelPanel1
         var card = Card.Build("Card", over.Transform, new Vector2(1000, 640), new Vector2(0, -290), Palette.Card, 48);
         var title = Ui.Label("Title", card, "Solved!", 64, Palette.Green, GameFonts.Bold);
         Ui.Place(title.GameObject, new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -70));
-        var w1 = Line("Word1", over.Transform, -230);
-        var w2 = Line("Word2", over.Transform, -360);
+        var w1 = AnswerSlot.Line("Word1", over.Transform, 1210, -230);
+        var w2 = AnswerSlot.Line("Word2", over.Transform, 1210, -360);
         for (int i = 0; i < 11; i++)
         {
             LockedSlot(w1);

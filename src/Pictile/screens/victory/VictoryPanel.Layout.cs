@@ -179,8 +179,8 @@ public static class VictoryPanelLayout
     {
         var word = Ui.Node("Word", c);
         Ui.Place(word, new Vector2(0.5f, 0.5f), new Vector2(1080, 280), new Vector2(0, -110));
-        panel.m_word1 = Line("Word1", word.Transform, 64);
-        panel.m_word2 = Line("Word2", word.Transform, -70);
+        panel.m_word1 = AnswerSlot.Line("Word1", word.Transform, 1240, 64, 4);
+        panel.m_word2 = AnswerSlot.Line("Word2", word.Transform, 1240, -70, 4);
         panel.m_word.Clear();
         foreach (var line in new[] { panel.m_word1, panel.m_word2 })
         {
@@ -202,19 +202,6 @@ public static class VictoryPanelLayout
         }
     }
 
-    private static RectTransform Line(string name, RectTransform parent, float y)
-    {
-        var line = Ui.Node(name, parent);
-        Ui.Place(line, new Vector2(0.5f, 0.5f), new Vector2(1240, AnswerSlot.Height), new Vector2(0, y));
-        var row = line.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = true;
-        row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = false;
-        row.Spacing = 4;
-        return line.Transform;
-    }
 
     private static void BuildProgress(VictoryPanel panel, RectTransform c)
     {
