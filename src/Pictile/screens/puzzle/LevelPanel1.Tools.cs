@@ -270,9 +270,10 @@ public sealed partial class LevelPanel1
             icon.ScaleTo(0f, 0.2f);
             yield return new WaitForSeconds(0.2f);
             icon.AnchoredPosition = home;
-            bool done = false;
-            icon.ScaleTo(1f, 0.2f).OnComplete(() => done = true);
-            while (!done && icon.GameObject.ActiveInHierarchy) yield return null;
+            // Timed, not awaited through the tween's completion: another tween on the icon's scale (the idle
+            // suggestion's pulse) stops this one without completing it, and the screen would stay masked.
+            icon.ScaleTo(1f, 0.2f);
+            yield return new WaitForSeconds(0.2f);
             canvas.OverrideSorting = false;
         }
         if (tile >= 0 && m_levelStateData.allLetterStates[tile] == false) LetterToWord(tile, k, true);
@@ -380,9 +381,8 @@ public sealed partial class LevelPanel1
             icon.ScaleTo(0f, 0.2f);
             yield return new WaitForSeconds(0.2f);
             icon.AnchoredPosition = m_delPostion;
-            bool done = false;
-            icon.ScaleTo(1f, 0.2f).OnComplete(() => done = true);
-            while (!done && icon.GameObject.ActiveInHierarchy) yield return null;
+            icon.ScaleTo(1f, 0.2f);
+            yield return new WaitForSeconds(0.2f);
             if (canvas != null) canvas.OverrideSorting = false;
         }
         var words = m_levelStateData.wordState;
