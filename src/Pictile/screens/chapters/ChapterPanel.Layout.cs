@@ -162,38 +162,15 @@ public static class ChapterPanelLayout
 
     private static void BuildList(RectTransform root, ChapterListPanel panel, bool vip)
     {
-        var view = Ui.Node("Scroll View", root);
-        view.Transform.AnchorMin = Vector2.Zero;
-        view.Transform.AnchorMax = Vector2.One;
-        view.Transform.OffsetMin = new Vector2(0, 20);
-        view.Transform.OffsetMax = new Vector2(0, -(TOP_HEIGHT + TABS_HEIGHT));
-        var hit = view.AddComponent<UGUIRaycastOnly>();
-        hit.RaycastTarget = true;
-        var viewport = Ui.Node("Viewport", view.Transform);
-        Ui.Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-        var up = Ui.Node("Up", viewport.Transform);
-        Ui.Place(up, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var down = Ui.Node("Down", viewport.Transform);
-        Ui.Place(down, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
-        var content = Ui.Node("Content", viewport.Transform);
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = new Vector2(0, 0);
-        content.Transform.AnchoredPosition = new Vector2(0, 0);
-
-        var scroll = view.AddComponent<UGUIScrollRectEx>();
-        scroll.Content = content.Transform;
-        scroll.Viewport = viewport.Transform;
-        scroll.Horizontal = false;
+        var list = VerticalScrollView.Build<UGUIScrollRectEx>(root, new Vector2(0, 20), new Vector2(0, -(TOP_HEIGHT + TABS_HEIGHT)), bandMarkers: true);
+        var scroll = list.Scroll;
         scroll.Vertical = true;
         scroll.MovementType = MovementType.Elastic;
 
         panel.m_scrollRect = scroll;
-        panel.m_content = content.Transform;
-        panel.m_upMarker = up.Transform;
-        panel.m_downMarker = down.Transform;
+        panel.m_content = list.Content;
+        panel.m_upMarker = list.Up;
+        panel.m_downMarker = list.Down;
         panel.m_tileTemplate = ChapterLayout.Tile(vip);
         panel.m_tileHeight = ChapterLayout.SLOT_HEIGHT;
     }

@@ -19,21 +19,8 @@ public static class InChapterPanelLayout
         SunnyBackdrop.Build(root.Transform, "Bg");
 
         // Grid first so the header's shadow falls over it.
-        var view = Ui.Node("Scroll View", root.Transform);
-        view.Transform.AnchorMin = Vector2.Zero;
-        view.Transform.AnchorMax = Vector2.One;
-        view.Transform.OffsetMin = new Vector2(0, 0);
-        view.Transform.OffsetMax = new Vector2(0, -(TOP_HEIGHT + HEADER_HEIGHT + 20));
-        var hit = view.AddComponent<UGUIRaycastOnly>();
-        hit.RaycastTarget = true;
-        var viewport = Ui.Node("Viewport", view.Transform);
-        Ui.Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-        var content = Ui.Node("Content", viewport.Transform);
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = Vector2.Zero;
+        var list = VerticalScrollView.Build<ScrollRect>(root.Transform, Vector2.Zero, new Vector2(0, -(TOP_HEIGHT + HEADER_HEIGHT + 20)), bandMarkers: false);
+        var content = list.Content.GameObject;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = LevelTileLayout.Size;
         grid.Spacing = new Vector2(36, 40);
@@ -43,10 +30,7 @@ public static class InChapterPanelLayout
         grid.Padding = new RectOffset(30, 30, 40, 80);
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.Transform;
-        scroll.Viewport = viewport.Transform;
-        scroll.Horizontal = false;
+        var scroll = list.Scroll;
 
         // The bar: back, and the counters.
         var top = Ui.Node("Top", root.Transform);
