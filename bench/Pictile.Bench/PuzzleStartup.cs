@@ -43,32 +43,6 @@ internal static class PuzzleStartup
     }
 
     /// <summary>The game's start with a window, from a fresh folder: says when level 1's first tile would take a press.</summary>
-    public static int Child(string dataDir)
-    {
-        var options = GameOptions.Parse(new[] { "--data-dir", dataDir, "--size", $"{BenchSettings.Width}x{BenchSettings.Height}" }, out string error);
-        var host = options == null ? null : GameHost.Create(options, out error);
-        if (host == null)
-        {
-            Console.Error.WriteLine(error);
-            return 3;
-        }
-        Log.EchoToStandardError = false;
-        using (host)
-        {
-            host.Start();
-            host.Runtime.RunFrame();
-            Console.WriteLine(StartupRace.Presented);
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 30)
-            {
-                host.Runtime.RunFrame();
-                if (TapCheck.CanTap(host.Runtime.FindByPath("Canvas/LevelPanel1/LettersAndButtons/Letter/Tile[0]/Frame/Image")))
-                {
-                    Console.WriteLine(StartupRace.Complete);
-                    break;
-                }
-            }
-        }
-        return 0;
-    }
+    public static int Child(string dataDir) => StartupRace.ChildGame(dataDir,
+        host => TapCheck.CanTap(host.Runtime.FindByPath("Canvas/LevelPanel1/LettersAndButtons/Letter/Tile[0]/Frame/Image")), 30);
 }

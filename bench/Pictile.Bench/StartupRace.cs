@@ -84,7 +84,13 @@ internal static class StartupRace
     // ------------------------------------------------------------------ the children
 
     /// <summary>The game's start with a window: says when its first frame is presented and when the loading screen's pictures are in.</summary>
-    public static int ChildGame(string dataDir)
+    public static int ChildGame(string dataDir) => ChildGame(dataDir, PicturesIn, 20);
+
+    /// <summary>
+    /// The game's start with a window from <paramref name="dataDir"/>: prints <see cref="Presented"/> after its
+    /// first frame and <see cref="Complete"/> on the first frame where <paramref name="ready"/> holds.
+    /// </summary>
+    public static int ChildGame(string dataDir, Func<GameHost, bool> ready, double timeoutSeconds)
     {
         var options = GameOptions.Parse(new[] { "--data-dir", dataDir, "--size", $"{BenchSettings.Width}x{BenchSettings.Height}" }, out string error);
         var host = options == null ? null : GameHost.Create(options, out error);
@@ -100,10 +106,10 @@ internal static class StartupRace
             host.Runtime.RunFrame();
             Console.WriteLine(Presented);
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 20)
+            while (clock.Elapsed.TotalSeconds < timeoutSeconds)
             {
                 host.Runtime.RunFrame();
-                if (PicturesIn(host))
+                if (ready(host))
                 {
                     Console.WriteLine(Complete);
                     break;

@@ -144,22 +144,8 @@ public sealed class FontFace
     /// <summary>The glyph's outline box; empty when the glyph has no outline or the font has no glyf table.</summary>
     public GlyphBounds GetGlyphBounds(int glyph)
     {
-        if (_loca < 0 || (uint)glyph >= (uint)GlyphCount)
+        if (!TryGetGlyphData(glyph, out int at, out _))
             return default;
-        long start, end;
-        if (_locaLong)
-        {
-            start = FontData.U32(Data, _loca + glyph * 4);
-            end = FontData.U32(Data, _loca + glyph * 4 + 4);
-        }
-        else
-        {
-            start = FontData.U16(Data, _loca + glyph * 2) * 2L;
-            end = FontData.U16(Data, _loca + glyph * 2 + 2) * 2L;
-        }
-        if (end - start < 10 || end > _glyfLength)
-            return default;
-        int at = _glyf + (int)start;
         return new GlyphBounds(FontData.I16(Data, at + 2), FontData.I16(Data, at + 4), FontData.I16(Data, at + 6), FontData.I16(Data, at + 8));
     }
 
