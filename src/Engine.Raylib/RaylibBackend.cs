@@ -192,6 +192,8 @@ public sealed unsafe class RaylibBackend : IBackend
         LatchCloseRequest();
         _input.Sample();
         _pacer.FramesPerSecond = Raylib.IsWindowMinimized() ? MinimizedFrameRate : _frameRate;
+        if (_skipNextWait) _pacer.StartNow();
+        _skipNextWait = false;
         while (_pacer.IsEarly)
         {
             _pacer.WaitSlice();
@@ -213,6 +215,10 @@ public sealed unsafe class RaylibBackend : IBackend
         _presentedBeforeFrame = _renderer.PresentedFrames;
         return Math.Clamp(seconds, 0f, MaxFrameSeconds);
     }
+
+    private bool _skipNextWait;
+
+    public void SkipNextFrameWait() => _skipNextWait = true;
 
     public void EndFrame()
     {
