@@ -19,10 +19,12 @@ public static class Addressables
     /// it is drawn) it is also shrunk there to about that size, so that a small slot holds a small texture.
     /// The texture is shared through <see cref="TextureCache"/>: give it back with <see cref="Release"/>, never destroy it.
     /// </summary>
-    public static PictureRequest LoadTextureAsync(string address, int shownSize = 0)
+    public static PictureRequest LoadTextureAsync(string address, int shownSize = 0) => LoadFile(address, AssetPath.Resolve(Root, address), shownSize);
+
+    /// <summary>Loads the picture <paramref name="file"/> (null: missing) on a worker and shares it through the cache, named <paramref name="address"/>.</summary>
+    internal static PictureRequest LoadFile(string address, string? file, int shownSize)
     {
         var request = new PictureRequest(address);
-        string? file = AssetPath.Resolve(Root, address);
         if (file == null)
         {
             // Still finish on a later frame so callers see one behaviour.
