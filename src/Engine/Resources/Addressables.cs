@@ -21,10 +21,13 @@ public static class Addressables
     /// With <paramref name="keepShrunk"/> the shrunk pixels are also kept in <see cref="ShrunkPictureCache"/> and read
     /// from there the next time (pictures every start shows).
     /// </summary>
-    public static PictureRequest LoadTextureAsync(string address, int shownSize = 0, bool keepShrunk = false)
+    public static PictureRequest LoadTextureAsync(string address, int shownSize = 0, bool keepShrunk = false) =>
+        LoadFile(address, AssetPath.Resolve(Root, address), shownSize, keepShrunk);
+
+    /// <summary>Loads the picture <paramref name="file"/> (null: missing) on a worker and shares it through the cache, named <paramref name="address"/>.</summary>
+    internal static PictureRequest LoadFile(string address, string? file, int shownSize, bool keepShrunk = false)
     {
         var request = new PictureRequest(address);
-        string? file = AssetPath.Resolve(Root, address);
         if (file == null)
         {
             // Still finish on a later frame so callers see one behaviour.

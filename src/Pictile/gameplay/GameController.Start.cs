@@ -16,8 +16,8 @@ public sealed partial class GameController
 
         var data = DataCenter.Instance;
         data.Initialize();
-        // The home and album pages set up next show these pictures; decoding them one after another held the start up.
-        data.PrefetchCollectionHeads();
+        // The home page set up next shows this picture; the album loads its own when it shows.
+        data.PrefetchHomePicture();
 
         // One panel a frame, so that no single frame carries every screen's set-up.
         foreach (var panel in m_allPanels)
