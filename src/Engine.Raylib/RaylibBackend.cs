@@ -116,6 +116,8 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
 
+        // The display serves: the start may go on with its store while the window is made.
+        settings.DisplayChecked?.Invoke();
         RaylibTraceLog.Install();
 
         // Elsewhere the screen is only known once Raylib runs: open hidden, size, then show.
@@ -165,7 +167,7 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _input.OpenButtonEvents();
-        SetIcons(settings.Icons);
+        SetIcons(settings.Icons());
 
         _open = true;
         _targetFrameRate = settings.TargetFrameRate;
