@@ -85,7 +85,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Stopwatch ticks the last drawn frame spent starting and clearing the game area.</summary>
     public long DrawingBeginTicks => _renderer.BeginTicks;
 
-    /// <summary>Frames presented to the window so far.</summary>
+    /// <summary>Frames presented to the window so far, the last one shown again included.</summary>
     public long PresentedFrames => _renderer.PresentedFrames;
 
     public IAudioDevice Audio => _audio;
