@@ -120,6 +120,8 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
 
+        // The display serves: the start may go on with its store while the window is made.
+        settings.DisplayChecked?.Invoke();
         RaylibTraceLog.Install();
 
         // Elsewhere the screen is only known once Raylib runs: open hidden, size, then show.
@@ -169,7 +171,7 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         OpenWindowEvents();
-        SetIcons(settings.Icons);
+        SetIcons(settings.Icons());
 
         _open = true;
         _targetFrameRate = settings.TargetFrameRate;
@@ -195,6 +197,8 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_pollUnsampled) _input.Sample();
         _pollUnsampled = false;
         _pacer.FramesPerSecond = Raylib.IsWindowMinimized() ? MinimizedFrameRate : _frameRate;
+        if (_skipNextWait) _pacer.StartNow();
+        _skipNextWait = false;
         if (_input.CountsEveryClick) WaitForFrame();
         else WaitForFramePolling();
         float seconds = _pacer.StartFrame();
@@ -211,6 +215,10 @@ public sealed unsafe class RaylibBackend : IBackend
         _presentedBeforeFrame = _renderer.PresentedFrames;
         return Math.Clamp(seconds, 0f, MaxFrameSeconds);
     }
+
+    private bool _skipNextWait;
+
+    public void SkipNextFrameWait() => _skipNextWait = true;
 
     public void EndFrame()
     {
