@@ -19,6 +19,71 @@ internal static class ChapterListScroll
     {
         float? range = null;
         foreach (int chapters in new[] { 16, 120 }) range = Measure(chapters, settings, range);
+        Album();
+    }
+
+    /// <summary>The home screen of a returning player on the headless host (in-memory store, fixed clock and seed).</summary>
+    private static GameHost StartHome(string dataDir)
+    {
+        var args = new[] { "--headless", "--data-dir", dataDir, "--clock", "2026-12-23T10:00:00", "--seed", "1", "--size", $"{BenchSettings.Width}x{BenchSettings.Height}" };
+        var options = GameOptions.Parse(args, out string parseError) ?? throw new InvalidOperationException(parseError);
+        var host = GameHost.Create(options, out string error, new HeadlessBackend(BenchSettings.Width, BenchSettings.Height), inMemoryStore: true)
+            ?? throw new InvalidOperationException(error);
+        host.Store.SetInt("FIRST_OPEN", 1);
+        host.Start();
+        for (int i = 0; i < 3000 && GameController.Instance?.IsInitialized != true; i++) host.Runtime.RunFrame();
+        return host;
+    }
+
+    /// <summary>
+    /// The album page slid in from the home screen, scrolled end to end and slid out again: the texture memory at
+    /// each step, and what the texture cache still holds for a screen once the album is hidden.
+    /// </summary>
+    private static void Album()
+    {
+        string dataDir = BenchSettings.TempDataDir();
+        try
+        {
+            using var host = StartHome(dataDir);
+            host.Frames(30);
+            var recorder = ((HeadlessBackend)host.Backend).Recorder;
+            void Print(string when) => Console.WriteLine(
+                $"  {"",-32} {when}: {recorder.TextureBytesAlive / 1048576.0:0.0} MB in {recorder.TexturesAlive} textures; pictures held by screens {TextureCache.HeldBytes / 1048576.0:0.0} MB ({TextureCache.HeldCount}), kept for reuse {(TextureCache.Bytes - TextureCache.HeldBytes) / 1048576.0:0.0} MB");
+            Console.WriteLine("  album, 16 chapters");
+            Print("home screen, album not yet shown");
+            var main = host.Runtime.FindObjectOfType<MainPanel>(includeInactive: true)!;
+            main.OnClickSub(MainPanel.COLLECTION_PAGE);
+            Settle(host);
+            Print("album shown, its pictures in");
+            var scroll = host.Runtime.FindByPath("Canvas/MainPanel/Pages/CollectionPanel/Scroll View")!.GetComponent<ScrollRect>()!;
+            for (float v = 1f; v > 0f; v -= 0.01f)
+            {
+                scroll.VerticalNormalizedPosition = v;
+                host.Runtime.RunFrame();
+            }
+            scroll.VerticalNormalizedPosition = 0f;
+            Settle(host);
+            Print("album scrolled end to end");
+            main.OnClickSub(MainPanel.HOME_PAGE);
+            Settle(host);
+            Print("album hidden again");
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    /// <summary>Frames until no picture is being decoded and every hand-over has run, then a second of frames (a slide takes 0.3 s).</summary>
+    private static void Settle(GameHost host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Addressables.Pending > 0 && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(1);
+            host.Runtime.RunFrame();
+        }
+        host.Frames(60);
     }
 
     /// <summary>Measures one list; returns the distance scrolled (the first list's range), so the next one scrolls as far.</summary>

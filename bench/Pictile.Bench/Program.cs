@@ -21,6 +21,10 @@ switch (args.FirstOrDefault())
         return PuzzleStartup.Child(args[1]);
     case "--child-start-bare":
         return StartupRace.ChildBare();
+    case "--chapters":
+        // The chapter lists' and the album's figures alone (headless).
+        ChapterListScroll.Run(settings);
+        return 0;
     case "--startup":
         // Start-up alone (under a display).
         StartupRace.Run(settings);

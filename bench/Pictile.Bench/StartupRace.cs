@@ -38,6 +38,9 @@ internal static class StartupRace
                 first.Add(game.Item1);
                 complete.Add(game.Item2);
             }
+#if DEBUG
+            Console.WriteLine("  (a Debug build: both children run plain IL; -c Release measures the precompiled form the game is played in)");
+#endif
             Console.WriteLine($"  {settings.StartupPairs} interleaved pairs, milliseconds from process start (min / median / max):");
             Row("bare Raylib window, first frame", bare);
             Row("game, first presented frame", first);

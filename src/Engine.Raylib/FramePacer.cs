@@ -32,6 +32,9 @@ internal sealed class FramePacer
         Thread.Sleep(remaining > 5 * millisecond ? 4 : 1);
     }
 
+    /// <summary>The next frame is due now: the wait for the cap is skipped and the schedule counts afresh from here.</summary>
+    public void StartNow() => _nextFrameTicks = _clock.ElapsedTicks;
+
     /// <summary>Marks the start of a frame; returns the seconds since the previous one.</summary>
     public float StartFrame()
     {

@@ -116,6 +116,8 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
 
+        // The display serves: the start may go on with its store while the window is made.
+        settings.DisplayChecked?.Invoke();
         RaylibTraceLog.Install();
 
         // Elsewhere the screen is only known once Raylib runs: open hidden, size, then show.
@@ -165,7 +167,7 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _input.OpenButtonEvents();
-        SetIcons(settings.Icons);
+        SetIcons(settings.Icons());
 
         _open = true;
         _targetFrameRate = settings.TargetFrameRate;
@@ -192,6 +194,8 @@ public sealed unsafe class RaylibBackend : IBackend
         LatchCloseRequest();
         _input.Sample();
         _pacer.FramesPerSecond = Raylib.IsWindowMinimized() ? MinimizedFrameRate : _frameRate;
+        if (_skipNextWait) _pacer.StartNow();
+        _skipNextWait = false;
         while (_pacer.IsEarly)
         {
             _pacer.WaitSlice();
@@ -213,6 +217,10 @@ public sealed unsafe class RaylibBackend : IBackend
         _presentedBeforeFrame = _renderer.PresentedFrames;
         return Math.Clamp(seconds, 0f, MaxFrameSeconds);
     }
+
+    private bool _skipNextWait;
+
+    public void SkipNextFrameWait() => _skipNextWait = true;
 
     public void EndFrame()
     {

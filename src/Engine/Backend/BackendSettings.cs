@@ -17,8 +17,17 @@ public sealed class BackendSettings
 
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>The window's icon at the sizes desktops pick from (RGBA8); empty leaves the system's.</summary>
-    public IReadOnlyList<DecodedImage> Icons { get; set; } = [];
+    /// <summary>
+    /// The window's icon at the sizes desktops pick from (RGBA8); empty leaves the system's. Asked for once the
+    /// window exists, so the start can decode the files on a worker meanwhile.
+    /// </summary>
+    public Func<IReadOnlyList<DecodedImage>> Icons { get; set; } = static () => [];
+
+    /// <summary>
+    /// Called once the display (and its OpenGL) has answered, before the window is made: the start opens its
+    /// store from here, on a worker, while the window is being made. A refusal before this point touches nothing.
+    /// </summary>
+    public Action? DisplayChecked { get; set; }
 
     /// <summary>Colour of the bars around the 9:16 area.</summary>
     public Color LetterboxColor { get; set; } = Color.FromBytes(24, 18, 40);

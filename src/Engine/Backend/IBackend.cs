@@ -31,6 +31,15 @@ public interface IBackend : IDisposable
     /// <summary>Presents what the renderer drew this frame.</summary>
     void EndFrame();
 
+    /// <summary>
+    /// The next <see cref="BeginFrame"/> starts at once, without waiting for the frame cap: this frame drew
+    /// nothing and a routine waits for the next one with <see cref="WaitForUnpacedFrame"/>. A host without a
+    /// frame cap ignores it.
+    /// </summary>
+    void SkipNextFrameWait()
+    {
+    }
+
     /// <summary>The user closed the window.</summary>
     bool CloseRequested { get; }
 

@@ -71,9 +71,11 @@ public sealed partial class Runtime
         RunUpdates(1);
         Invoke(AfterLateUpdate);
 
+        bool drawn = false;
         if (backend != null && NeedsDrawing(backend))
         {
-            m_changesDrawn = s_changes;
+            drawn = true;
+            m_changesDrawn = VisibleChanges;
             FramesDrawn++;
             m_drawnWidth = backend.ScreenWidth;
             m_drawnHeight = backend.ScreenHeight;
@@ -103,16 +105,17 @@ public sealed partial class Runtime
         ProcessDestroyQueue();
         CompactBehaviours();
         Invoke(FrameEnded);
+        if (backend != null && !drawn && Routines.HasUnpacedWaits) backend.SkipNextFrameWait();
     }
 
     /// <summary>
-    /// A frame is drawn when something drawn changed, input arrived (it may light up what the pointer is
+    /// A frame is drawn when something seen changed (not hidden under a covering canvas), input arrived (it may light up what the pointer is
     /// over), the game area changed size, or a routine waits for the end of the frame.
     /// </summary>
     private bool NeedsDrawing(IBackend backend)
     {
         bool input = InputArrived(InputFrame);
-        return s_changes != m_changesDrawn || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
+        return VisibleChanges != m_changesDrawn || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
             || Routines.HasEndOfFrameWaits;
     }
 

@@ -18,11 +18,16 @@ public static class Addressables
     /// Loads a picture on a worker; with <paramref name="shownSize"/> (the longer side, in screen pixels, of where
     /// it is drawn) it is also shrunk there to about that size, so that a small slot holds a small texture.
     /// The texture is shared through <see cref="TextureCache"/>: give it back with <see cref="Release"/>, never destroy it.
+    /// With <paramref name="keepShrunk"/> the shrunk pixels are also kept in <see cref="ShrunkPictureCache"/> and read
+    /// from there the next time (pictures every start shows).
     /// </summary>
-    public static PictureRequest LoadTextureAsync(string address, int shownSize = 0)
+    public static PictureRequest LoadTextureAsync(string address, int shownSize = 0, bool keepShrunk = false) =>
+        LoadFile(address, AssetPath.Resolve(Root, address), shownSize, keepShrunk);
+
+    /// <summary>Loads the picture <paramref name="file"/> (null: missing) on a worker and shares it through the cache, named <paramref name="address"/>.</summary>
+    internal static PictureRequest LoadFile(string address, string? file, int shownSize, bool keepShrunk = false)
     {
         var request = new PictureRequest(address);
-        string? file = AssetPath.Resolve(Root, address);
         if (file == null)
         {
             // Still finish on a later frame so callers see one behaviour.
@@ -38,8 +43,15 @@ public static class Addressables
             string? error;
             try
             {
-                image = ImageDecoder.Decode(File.ReadAllBytes(file), out error);
-                if (image != null && shownSize > 0) image = ImageShrinker.ToShownSize(image, shownSize);
+                error = null;
+                bool keep = keepShrunk && shownSize > 0;
+                if (keep) image = ShrunkPictureCache.TryRead(file, shownSize, address);
+                if (image == null)
+                {
+                    image = ImageDecoder.Decode(File.ReadAllBytes(file), out error);
+                    if (image != null && shownSize > 0) image = ImageShrinker.ToShownSize(image, shownSize);
+                    if (image != null && keep) ShrunkPictureCache.Write(file, shownSize, address, image);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

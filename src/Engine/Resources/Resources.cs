@@ -52,6 +52,19 @@ public static class Resources
         return (T)asset;
     }
 
+    /// <summary>
+    /// Loads a picture of the resources folder like <see cref="Addressables.LoadTextureAsync"/>: read, decoded and shrunk to
+    /// about <paramref name="shownSize"/> on a worker, shared through <see cref="TextureCache"/>, and given back with
+    /// <see cref="Addressables.Release"/> when its screen no longer shows it. A missing or broken picture fails the
+    /// request with one warning.
+    /// </summary>
+    public static PictureRequest LoadTextureAsync(string path, int shownSize = 0)
+    {
+        string? file = AssetPath.Resolve(Root, path);
+        if (file != null && file.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) file = null;
+        return Addressables.LoadFile(path, file, shownSize);
+    }
+
     /// <summary>True when a resource exists at the path.</summary>
     public static bool Exists(string path) => AssetPath.Resolve(Root, path) != null;
 

@@ -53,6 +53,12 @@ public static class TextureCache
     /// <summary>Pictures in the cache now (made, held or not).</summary>
     public static int Count => s_byTexture.Count;
 
+    /// <summary>Pictures some screen holds now (a reference not given back).</summary>
+    public static int HeldCount => s_byTexture.Values.Count(e => e.References > 0);
+
+    /// <summary>Bytes of texture memory of the pictures some screen holds now; the rest of <see cref="Bytes"/> is kept for reuse and freed first.</summary>
+    public static long HeldBytes => s_byTexture.Values.Where(e => e.References > 0).Sum(e => SizeOf(e.Texture!));
+
     /// <summary>References handed out and not given back for this texture; 0 when it is not the cache's.</summary>
     public static int ReferencesOf(Texture2D texture) => s_byTexture.TryGetValue(texture, out var entry) ? entry.References : 0;
 

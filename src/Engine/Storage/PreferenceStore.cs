@@ -16,6 +16,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, PrefValue> _values;
     private readonly PreferenceWriter? _writer;
     private readonly StoreLockFile? _lock;
+    private FolderUndo? _undo;
     private bool _disposed;
 
     private PreferenceStore(Dictionary<string, PrefValue> values, PreferenceDatabase? database, string? path, StoreLockFile? lockFile, string? damagedFileMovedTo)
@@ -96,7 +97,7 @@ public sealed class PreferenceStore : IDisposable
             }
             lockFile.WriteOwnerHint();
             Log.Info($"preferences: {values.Count} values loaded from {path}");
-            return new PreferenceStore(values, database, path, lockFile, movedTo);
+            return new PreferenceStore(values, database, path, lockFile, movedTo) { _undo = undo };
         }
         catch (Exception e)
         {
@@ -236,6 +237,29 @@ public sealed class PreferenceStore : IDisposable
             _writer.Flush(FlushTimeout);
             _writer.Stop(FlushTimeout);
         }
+        _lock?.Dispose();
+    }
+
+    /// <summary>
+    /// Closes a store whose start was called off before anything was stored (the window could not be made),
+    /// and takes back what its open did: files it created, a damaged file it moved aside, a folder it made.
+    /// </summary>
+    public void Abandon()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+        }
+        if (_writer != null)
+        {
+            AppDomain.CurrentDomain.ProcessExit -= FlushAtExit;
+            _writer.Stop(FlushTimeout);
+        }
+        // Where a held file cannot be deleted (Windows), let go of the lock first.
+        if (OperatingSystem.IsWindows()) _lock?.Dispose();
+        if (DamagedFileMovedTo != null && Path != null) DamagedFileMover.MoveBack(Path, DamagedFileMovedTo);
+        _undo?.Undo(holdsLock: _lock != null);
         _lock?.Dispose();
     }
 

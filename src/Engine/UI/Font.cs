@@ -12,8 +12,8 @@ public sealed class Font
     private static readonly int[] s_atlasSizes = { 32, 64, 128, 192 };
     // Each atlas with the number of code points (in arrival order) it holds.
     private readonly Dictionary<int, (IFontAtlas atlas, int count, IRenderer owner)> m_atlases = new();
-    // Atlases being rasterised on workers, with the number of code points they were started with.
-    private readonly Dictionary<int, (Task<object> work, int count, IRenderer owner)> m_preparing = new();
+    // Atlases waiting for or being rasterised on the background thread.
+    private readonly Dictionary<int, AtlasJob> m_preparing = new();
     // Fonts that have atlases, so that each frame can add the characters that arrived before it draws.
     private static readonly List<Font> s_withAtlases = new();
 
@@ -61,12 +61,12 @@ public sealed class Font
                 break;
             }
         }
-        if (m_preparing.Remove(size, out var pending) && pending.owner == renderer && !m_atlases.ContainsKey(size))
+        if (m_preparing.Remove(size, out var pending) && pending.Owner == renderer && !m_atlases.ContainsKey(size))
         {
-            // Rasterised in the background since the start; at worst this waits for the rest of that work.
+            // Rasterised in the background since the start; one the thread has not reached yet is made here now.
             try
             {
-                m_atlases[size] = (renderer.CreatePreparedFontAtlas(pending.work.GetAwaiter().GetResult()), pending.count, renderer);
+                m_atlases[size] = (renderer.CreatePreparedFontAtlas(pending.Take()), pending.Codepoints.Length, renderer);
                 Track();
             }
             catch (Exception e)
@@ -120,39 +120,37 @@ public sealed class Font
     /// <summary>
     /// Starts rasterising the atlases of these fonts at every size labels may use, with the characters known
     /// now, on one background thread (smallest sizes first, the ones a start needs), so that the first frame to
-    /// show a size finds it made and pictures decoding meanwhile are not held up. Characters that arrive later
-    /// are added when an atlas is first used.
+    /// show a size finds it made and pictures decoding meanwhile are not held up. Sizes above
+    /// <paramref name="firstUpTo"/> wait until <see cref="AtlasPreparation.ReleaseRest"/>, so that they do not
+    /// compete with the first frame; a size drawn before the thread reached it is made where it is first drawn.
+    /// Characters that arrive later are added when an atlas is first used.
     /// </summary>
-    public static void PrepareAtlases(IRenderer renderer, IReadOnlyList<Font> fonts)
+    public static AtlasPreparation PrepareAtlases(IRenderer renderer, IReadOnlyList<Font> fonts, int firstUpTo = int.MaxValue)
     {
-        var jobs = new List<(Font font, int size, int[] codepoints, TaskCompletionSource<object> done)>();
+        var jobs = new List<AtlasJob>();
         foreach (int size in s_atlasSizes)
         {
             foreach (var font in fonts)
             {
                 if (font.m_atlases.ContainsKey(size) || font.m_preparing.ContainsKey(size)) continue;
-                var done = new TaskCompletionSource<object>(TaskCreationOptions.RunContinuationsAsynchronously);
-                font.m_preparing[size] = (done.Task, font.Codepoints.Count, renderer);
-                jobs.Add((font, size, font.Codepoints.ToArray(), done));
+                var job = new AtlasJob(font, size, font.Codepoints.ToArray(), renderer, deferred: size > firstUpTo);
+                font.m_preparing[size] = job;
+                jobs.Add(job);
             }
         }
-        if (jobs.Count == 0) return;
+        var preparation = new AtlasPreparation();
+        if (jobs.Count == 0) return preparation;
         var thread = new Thread(() =>
         {
-            foreach (var (font, size, codepoints, done) in jobs)
+            foreach (var job in jobs)
             {
-                try
-                {
-                    done.SetResult(renderer.PrepareFontAtlas(font.Face.Data, size, codepoints, font.Face.AscentRatio));
-                }
-                catch (Exception e)
-                {
-                    done.SetException(e);
-                }
+                if (job.Deferred) preparation.WaitForRelease();
+                job.RunIfUnclaimed();
             }
         })
         { IsBackground = true, Name = "font atlases", Priority = ThreadPriority.BelowNormal };
         thread.Start();
+        return preparation;
     }
 
     public override string ToString() => Name;

@@ -3,6 +3,7 @@ using Engine.Backend;
 using Engine.Headless;
 using Engine.RaylibBackend;
 using Engine.Storage;
+using Engine.UI;
 
 /// <summary>
 /// Puts a start together: data folder, console log, wall clock, seed, preference store, fonts, the three
@@ -15,7 +16,11 @@ public sealed class GameHost : IDisposable
     public const int ExitBadUsage = 2;
     public const int ExitCannotStart = 3;
 
+    // Atlas sizes up to this are rasterised first (the loading screen's labels in a window of the usual size).
+    private const int FirstScreenAtlasSize = 64;
+
     private bool m_disposed;
+    private AtlasPreparation? m_atlases;
 
     private GameHost(GameOptions options, IBackend backend, Runtime runtime, PreferenceStore store, string dataDir)
     {
@@ -43,9 +48,11 @@ public sealed class GameHost : IDisposable
     /// <remarks>
     /// The start, in order. Every step that can refuse the start comes before anything is written to
     /// the data folder:
-    /// 1. paths, wall clock and seed (nothing on disk);
-    /// 2. the backend: the display and the window;
-    /// 3. the preference store: the folder, its lock and prefs.db (a failed open takes back what it created);
+    /// 1. paths, wall clock and seed (nothing on disk); the backdrop, the fonts and the window icon start on workers;
+    /// 2. the backend: the display and its OpenGL, then the window;
+    /// 3. the preference store: the folder, its lock and prefs.db, opened on a worker from the moment the display
+    ///    has answered, while the window is made (a failed open takes back what it created; a window that could
+    ///    not be made after all takes back what the open did);
     /// 4. accepted: the log file (with every line held since the start), the damaged-file notice, fonts, scenes.
     /// </remarks>
     public static GameHost? Create(GameOptions options, out string error, IBackend? backend = null, bool inMemoryStore = false)
@@ -56,12 +63,22 @@ public sealed class GameHost : IDisposable
         LoadingBackdrop.StartPainting();
 
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        if (!OpenBackend(backend, options, out error)) return null;
+        var renderer = backend.Renderer;
+        var fonts = Task.Run(() => LoadFonts(renderer));
 
-        var store = OpenStore(dataDir, inMemoryStore, out error);
+        StoreOpening? opening = null;
+        if (!OpenBackend(backend, options, () => opening ??= StoreOpening.Start(dataDir, inMemoryStore), out error))
+        {
+            opening?.CallOff();
+            fonts.Wait();
+            return null;
+        }
+
+        var store = (opening ?? StoreOpening.Start(dataDir, inMemoryStore)).Wait(out error);
         if (store == null)
         {
             backend.Dispose();
+            fonts.Wait();
             return null;
         }
 
@@ -71,11 +88,14 @@ public sealed class GameHost : IDisposable
         PlayerPrefs.Store = store;
 
         var runtime = new Runtime(backend);
+        // Accepted: pictures every start shows may be kept in the data folder from now on (set after the new
+        // runtime, which clears what an earlier run left).
+        ShrunkPictureCache.Folder = inMemoryStore ? null : Path.Combine(dataDir, "cache");
         InstallReferrerReader.Referrer = options.InstallReferrer;
         SocialEventLogger.OpenedWith(options.OpenUrl);
         var host = new GameHost(options, backend, runtime, store, dataDir);
-        GameFonts.Load(Application.StreamingAssetsPath);
-        GameFonts.PrepareAtlases(backend.Renderer, Resources.Root);
+        host.m_atlases = fonts.GetAwaiter().GetResult();
+        host.ReleaseLargeAtlasesAfterFirstFrame();
         runtime.RegisterScene(SceneNames.First, InitSceneBuilder.Build);
         runtime.RegisterScene(SceneNames.Load, LoadSceneBuilder.Build);
         runtime.RegisterScene(SceneNames.Main, MainSceneBuilder.Build);
@@ -96,28 +116,38 @@ public sealed class GameHost : IDisposable
         if (options.Seed is { } seed) Rng.FixSeed(seed);
     }
 
-    private static bool OpenBackend(IBackend backend, GameOptions options, out string error)
+    /// <summary>
+    /// Reads the fonts and starts their atlases (a worker runs this while the window opens; nothing is written).
+    /// The sizes the loading screen draws in a window of the usual size come first; the larger ones wait for
+    /// the first frame, so that they do not compete with it.
+    /// </summary>
+    private static AtlasPreparation LoadFonts(IRenderer renderer)
     {
-        var settings = new BackendSettings { Title = "Pictile", Width = options.Width, Height = options.Height };
-        if (!backend.IsHeadless) settings.Icons = WindowIcons.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Icon"));
+        GameFonts.Load(Application.StreamingAssetsPath);
+        return GameFonts.PrepareAtlases(renderer, Resources.Root, firstUpTo: FirstScreenAtlasSize);
+    }
+
+    private void ReleaseLargeAtlasesAfterFirstFrame()
+    {
+        // Releasing again does nothing, so the hook stays (removing it while the hooks run would skip the next one).
+        Runtime.FrameEnded.Add(() =>
+        {
+            if (Runtime.FramesDrawn > 0) m_atlases?.ReleaseRest();
+        });
+    }
+
+    private static bool OpenBackend(IBackend backend, GameOptions options, Action displayChecked, out string error)
+    {
+        var settings = new BackendSettings { Title = "Pictile", Width = options.Width, Height = options.Height, DisplayChecked = displayChecked };
+        if (!backend.IsHeadless)
+        {
+            // Decoded on a worker; the backend asks for them once its window exists.
+            var icons = Task.Run(() => WindowIcons.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Icon")));
+            settings.Icons = () => icons.GetAwaiter().GetResult();
+        }
         if (backend.Open(settings, out error)) return true;
         backend.Dispose();
         return false;
-    }
-
-    private static PreferenceStore? OpenStore(string dataDir, bool inMemory, out string error)
-    {
-        error = "";
-        if (inMemory) return PreferenceStore.InMemory();
-        try
-        {
-            return PreferenceStore.OpenFile(Path.Combine(dataDir, "prefs.db"), () => Clock.Now);
-        }
-        catch (StoreOpenException e)
-        {
-            error = e.Message;
-            return null;
-        }
     }
 
     private static void ShowDamagedFileNotice(PreferenceStore store)
@@ -170,6 +200,7 @@ public sealed class GameHost : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        m_atlases?.ReleaseRest();
         Runtime.Dispose();
         Store.Dispose();
         if (PlayerPrefs.Store == Store) PlayerPrefs.Store = PreferenceStore.InMemory();

@@ -390,17 +390,11 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
 
     public Texture2D? GetCollectionHead(string id, int shownSize = 0) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id, shownSize);
 
-    /// <summary>Starts decoding every chapter's album picture (as it stands now) on workers, ahead of the screens that show them.</summary>
-    public void PrefetchCollectionHeads()
-    {
-        var paths = new List<string>(mainLevelList.Count);
-        foreach (var chapter in mainLevelList)
-        {
-            var row = chapter.templateData;
-            paths.Add(Const.COLLECTION_PATH + "/" + (CollectionPanel.IsComplete(chapter) ? row.collectionAfter : row.collection));
-        }
-        Resources.Prefetch(paths);
-    }
+    /// <summary>
+    /// Starts decoding the home page's chapter picture on a worker, ahead of the home page set up a few frames later.
+    /// The album's pictures are loaded when the album shows, at the size it shows them.
+    /// </summary>
+    public void PrefetchHomePicture() => Resources.Prefetch(new[] { Const.COLLECTION_PATH + "/" + curMainLevelData.templateData.collection });
 
     public Texture2D? GetChapterHead(string id) => Resources.Load<Texture2D>(Const.CHAPTER_PATH + "/" + id);
 

@@ -89,6 +89,27 @@ public sealed class GlyphAtlasTests
         Assert.Contains('A', atlas.Codepoints);
     }
 
+    [Fact]
+    public void A_size_held_back_for_later_is_made_where_it_is_first_drawn()
+    {
+        using var ui = new UiScene();
+        var font = new Font("Fredoka", s_font.Value!.Face);
+        var recorder = ui.World.Backend.Recorder;
+        // Sizes above 32 wait for a release that never comes: drawing one must not wait for it.
+        Font.PrepareAtlases(recorder, new[] { font }, firstUpTo: 32);
+        var label = new GameObject("Label", ui.Canvas.Transform).AddComponent<Engine.UI.Text>();
+        label.Font = font;
+        label.FontSize = 60;
+        label.Transform.SizeDelta = new Vector2(600, 100);
+        label.Content = "Ŵ";
+        ui.World.Step();
+
+        var atlas = Atlas(recorder);
+        Assert.Equal(64, atlas.PixelSize);
+        Assert.Contains('Ŵ', atlas.Codepoints);
+        Assert.Contains('A', atlas.Codepoints);
+    }
+
     private static HeadlessFontAtlas Atlas(RecordingRenderer recorder) =>
         (HeadlessFontAtlas)recorder.Commands.First(c => c.Kind == DrawKind.Glyph).Atlas!;
 }

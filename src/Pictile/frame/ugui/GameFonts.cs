@@ -22,9 +22,10 @@ public static class GameFonts
 
     /// <summary>
     /// Gives every font the characters of the language table (the game's own texts) and starts making their
-    /// atlases at every size on worker threads, so that no frame stalls on rasterising them.
+    /// atlases at every size on worker threads, so that no frame stalls on rasterising them. The sizes above
+    /// <paramref name="firstUpTo"/> wait until the returned preparation is released.
     /// </summary>
-    public static void PrepareAtlases(IRenderer renderer, string resourcesRoot)
+    public static AtlasPreparation PrepareAtlases(IRenderer renderer, string resourcesRoot, int firstUpTo = int.MaxValue)
     {
         string table = Path.Combine(resourcesRoot, "Tables", "LanguageEn.json");
         string text = "";
@@ -38,6 +39,6 @@ public static class GameFonts
         }
         var fonts = new[] { Bold, SemiBold, Regular }.Where(f => f != null).Distinct().ToList();
         foreach (var font in fonts) font!.Codepoints.Add(text);
-        Font.PrepareAtlases(renderer, fonts!);
+        return Font.PrepareAtlases(renderer, fonts!, firstUpTo);
     }
 }

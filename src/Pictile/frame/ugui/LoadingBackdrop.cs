@@ -28,8 +28,15 @@ public static class LoadingBackdrop
         var bottom = new Vector3(255, 150, 90);
         var sun = new Vector2(Width * 0.5f, -Height * 0.08f);
         var bubbles = MakeBubbles();
+        var rowBubbles = new List<(Vector2 centre, float radius, float strength)>(bubbles.Count);
         for (int y = 0; y < Height; y++)
         {
+            // Only the circles this row crosses can light its pixels (the others leave them exactly as they are).
+            rowBubbles.Clear();
+            foreach (var bubble in bubbles)
+            {
+                if (MathF.Abs(y - bubble.centre.Y) < bubble.radius) rowBubbles.Add(bubble);
+            }
             float t = y / (float)(Height - 1);
             var row = Vector3.Lerp(top, bottom, t * t * (3 - 2 * t));
             for (int x = 0; x < Width; x++)
@@ -42,8 +49,9 @@ public static class LoadingBackdrop
                 c = Vector3.Lerp(c, new Vector3(255, 250, 225), ray * fade * 0.22f);
                 float glow = MathF.Max(0f, 1f - d.Length() / (Height * 0.45f));
                 c = Vector3.Lerp(c, new Vector3(255, 252, 235), glow * glow * 0.5f);
-                foreach (var (centre, radius, strength) in bubbles)
+                foreach (var (centre, radius, strength) in rowBubbles)
                 {
+                    if (MathF.Abs(x - centre.X) >= radius) continue;
                     float dist = Vector2.Distance(new Vector2(x, y), centre);
                     float edge = Math.Clamp((radius - dist) / 2.5f, 0f, 1f);
                     if (edge > 0) c = Vector3.Lerp(c, new Vector3(255, 255, 255), edge * strength);

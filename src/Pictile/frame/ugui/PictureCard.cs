@@ -7,6 +7,9 @@ public sealed class PictureCard : Behaviour
 {
     public string address = "";
     public RawImage? picture;
+
+    /// <summary>Keep the shrunk picture in the data folder and read it from there next time (a picture every start shows).</summary>
+    public bool keepShrunk;
     private PictureRequest? m_request;
 
     protected override void Start()
@@ -16,7 +19,7 @@ public sealed class PictureCard : Behaviour
         // Decoded at the size the card shows it (in screen pixels), not the packaged 902 px.
         var canvas = picture.Canvas?.RootCanvas;
         var size = picture.Transform.Rect.size * (canvas?.ScaleFactor ?? 1f);
-        m_request = Addressables.LoadTextureAsync(address, (int)MathF.Ceiling(MathF.Max(size.X, size.Y)));
+        m_request = Addressables.LoadTextureAsync(address, (int)MathF.Ceiling(MathF.Max(size.X, size.Y)), keepShrunk);
         m_request.Completed += OnLoaded;
     }
 

@@ -8,7 +8,8 @@ using TemplateData;
 
 /// <summary>
 /// The picture album: one picture per chapter, two a row, finished chapters first. Only the rows in view
-/// hold tiles, taken from a pool and given back as they scroll out. It is the home frame's third page;
+/// hold tiles, taken from a pool and given back as they scroll out; they hold their pictures only while
+/// the album shows (<see cref="ShowPictures"/>), loaded on a worker at the size they are drawn. It is the home frame's third page;
 /// opened from the chapter lists it lifts itself over the screens as a screen of its own, with a back
 /// button that puts it back on its page.
 /// </summary>
@@ -43,11 +44,18 @@ public class CollectionPanel : PanelBase, IKeyTarget
     private RectTransform? m_pageParent;
     private int m_pageSibling;
     private bool m_standalone;
+    private bool m_picturesShown;
     private readonly List<int> m_order = new();
 
     private static DataCenter Data => DataCenter.Instance;
 
     public bool IsStandalone => m_standalone;
+
+    /// <summary>
+    /// True while the album is on screen or sliding in: only then do its tiles in view hold their pictures.
+    /// Hidden, it gives them back to the texture cache.
+    /// </summary>
+    public bool PicturesShown => m_picturesShown;
 
     /// <summary>One slot a row, holding tiles only while in view.</summary>
     public ChapterListSlots Slots => m_slots;
@@ -91,6 +99,7 @@ public class CollectionPanel : PanelBase, IKeyTarget
             RefreshGold();
             RefreshStar();
             ScrollToTop();
+            m_picturesShown = true;
             RefreshAll();
             return;
         }
@@ -102,6 +111,19 @@ public class CollectionPanel : PanelBase, IKeyTarget
     {
         base.OnEnable();
         if (m_standalone) KeyRouter.Register(this);
+        // Its tiles gave their pictures back when the album went dark with the home frame.
+        if (m_picturesShown) FillTiles();
+    }
+
+    /// <summary>
+    /// The home frame says the album page is coming into view (true, as its slide starts) or has left it (false,
+    /// once it has slid out): the tiles in view ask for their pictures, or give them back.
+    /// </summary>
+    public void ShowPictures(bool shown)
+    {
+        if (shown == m_picturesShown) return;
+        m_picturesShown = shown;
+        FillTiles();
     }
 
     protected override void OnDisable()
@@ -137,7 +159,8 @@ public class CollectionPanel : PanelBase, IKeyTarget
         }
         if (m_scrollView != null)
         {
-            m_scrollView.OffsetMax = new Vector2(0, standalone ? -TopBar.Height - 20 : -CollectionPanelLayout.PAGE_TOP);
+            // Below the heading either way (as a screen of its own its bar takes the top, as a page the home frame's does).
+            m_scrollView.OffsetMax = new Vector2(0, -CollectionPanelLayout.PAGE_TOP);
             m_scrollView.OffsetMin = new Vector2(0, standalone ? 0 : MainPanelLayout.NAV_HEIGHT);
         }
     }
@@ -154,6 +177,7 @@ public class CollectionPanel : PanelBase, IKeyTarget
         if (m_standalone && m_pageParent != null)
         {
             SetStandalone(false);
+            ShowPictures(false);
             Transform.SetParent(m_pageParent, worldPositionStays: false);
             Transform.SetSiblingIndex(m_pageSibling);
             Transform.StretchToParent();
@@ -194,15 +218,20 @@ public class CollectionPanel : PanelBase, IKeyTarget
         m_order.AddRange(GetDisplayIndex(chapters));
         if (m_slots.Slots.Count != (chapters.Count + COLUMNS - 1) / COLUMNS) BuildRows();
         m_slots.Pass(ScrollPosition, ViewportHeight);
+        FillTiles();
+        int complete = 0;
+        foreach (var chapter in chapters)
+            if (IsComplete(chapter)) complete++;
+        if (m_progressText != null) m_progressText.Content = complete.ToString(CultureInfo.InvariantCulture) + " of " + chapters.Count.ToString(CultureInfo.InvariantCulture) + " pictures";
+    }
+
+    private void FillTiles()
+    {
         foreach (var slot in m_slots.Slots)
         {
             if (slot.tile != null) Fill(slot.tile, slot.chapter);
             if (slot.rightTile != null) Fill(slot.rightTile, slot.chapter + 1);
         }
-        int complete = 0;
-        foreach (var chapter in chapters)
-            if (IsComplete(chapter)) complete++;
-        if (m_progressText != null) m_progressText.Content = complete.ToString(CultureInfo.InvariantCulture) + " of " + chapters.Count.ToString(CultureInfo.InvariantCulture) + " pictures";
     }
 
     /// <summary>The top row in view, its tiles filled afresh.</summary>
@@ -274,9 +303,18 @@ public class CollectionPanel : PanelBase, IKeyTarget
         var chapter = chapters[number - 1];
         var row = chapter.templateData;
         bool done = IsComplete(chapter);
-        var picture = (done ? CollectionPictures.Get(row.collectionAfter, CollectionTileLayout.PICTURE_SIZE) : null) ?? CollectionPictures.Get(row.collection, CollectionTileLayout.PICTURE_SIZE);
         tile.SetBand(m_downMarker?.Position.Y ?? float.MinValue, m_upMarker?.Position.Y ?? float.MaxValue);
-        tile.Fill(row, done, picture);
+        tile.Fill(row, done, m_picturesShown ? PictureScreenSize : 0);
+    }
+
+    /// <summary>A picture's side on screen, in pixels: the size it is decoded at.</summary>
+    private int PictureScreenSize
+    {
+        get
+        {
+            float scale = GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+            return Math.Max(1, (int)MathF.Ceiling(CollectionTileLayout.PICTURE_SIZE * scale));
+        }
     }
 
     // Tiles refill as the album scrolls: each position's name is made once.

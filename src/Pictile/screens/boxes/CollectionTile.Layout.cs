@@ -4,7 +4,10 @@ using Engine.Text;
 using Engine.UI;
 using Pictile.Screens.Common;
 
-/// <summary>An album picture card: a golden frame around the picture and the name below.</summary>
+/// <summary>
+/// An album picture card: a golden frame around the picture ("Frame/Mask/Plane", with "Loading" turning until it
+/// arrives and "Placeholder" when it cannot be had) and the name below.
+/// </summary>
 public static class CollectionTileLayout
 {
     public static readonly Vector2 Size = new(440, 540);
@@ -37,6 +40,22 @@ public static class CollectionTileLayout
         Ui.Stretch(plane);
         var raw = plane.AddComponent<RawImage>();
         raw.RaycastTarget = false;
+        plane.SetActive(false);
+
+        // Until the picture arrives the spinner turns; a picture that cannot be had leaves the placeholder.
+        var placeholder = Ui.Node("Placeholder", mask.Transform);
+        Ui.Stretch(placeholder);
+        var placeholderIcon = Ui.Image("Icon", placeholder.Transform, Color.white, GameIcons.Picture);
+        Ui.Place(placeholderIcon.GameObject, new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(0, 30));
+        var placeholderLabel = Ui.Label("Label", placeholder.Transform, ChapterAvailability.NO_PICTURE, 34, Palette.SoftInk, GameFonts.Bold);
+        Ui.Place(placeholderLabel.GameObject, new Vector2(0.5f, 0f), new Vector2(PICTURE_SIZE - 20, 50), new Vector2(0, 70));
+        placeholder.SetActive(false);
+        var loading = Spinner.Build("Loading", mask.Transform, new Vector2(0.5f, 0.5f), 230, Vector2.Zero);
+        loading.SetActive(false);
+        var picture = mask.AddComponent<LoadedPicture>();
+        picture.m_image = raw;
+        picture.m_loading = loading;
+        picture.m_placeholder = placeholder;
 
         var lock2 = Ui.Image("Lock2", frame.Transform, new Color(0.2f, 0.1f, 0.3f, 0.35f), ShapeSprites.RoundedRect(24));
         Ui.Stretch(lock2.GameObject);
@@ -67,6 +86,7 @@ public static class CollectionTileLayout
         note.GameObject.SetActive(false);
 
         tile.m_plane = raw;
+        tile.m_picture = picture;
         tile.m_frame = frame;
         tile.m_frameButton = button;
         tile.m_description = description;

@@ -6,7 +6,9 @@ using Pictile.Screens.Common;
 /// <summary>
 /// One album picture: "Plane" (the picture, greyed until its chapter is finished), "Frame" (the button),
 /// "Description" (the chapter's name), "NotOver" (a short note a tap on an unfinished picture shows),
-/// "Slider" and "Lock1" (unused here, hidden) and "Lock2" (the lock of an unfinished picture).
+/// "Slider" and "Lock1" (unused here, hidden) and "Lock2" (the lock of an unfinished picture). The picture is held
+/// only while the album shows the tile: a finished chapter's completed picture, else (or when that one is missing)
+/// its picture.
 /// The object is named after its display position. Tiles come from the album's pool and are refilled as
 /// they move from row to row.
 /// </summary>
@@ -17,6 +19,8 @@ public sealed class CollectionTile : Behaviour
     public const float NAME_SIZE = 60f;
 
     public RawImage? m_plane;
+    /// <summary>Loads the plane's picture while the album shows the tile and gives it back when it does not.</summary>
+    public LoadedPicture? m_picture;
     public Image? m_frame;
     public Button? m_frameButton;
     public Text? m_description;
@@ -44,7 +48,11 @@ public sealed class CollectionTile : Behaviour
         m_upY = upY;
     }
 
-    public void Fill(TemplateData.LevelData row, bool complete, Texture2D? picture)
+    /// <summary>
+    /// Shows the chapter's name and state; its picture is asked for only when <paramref name="pictureSize"/> is
+    /// given (the album is shown), in screen pixels, else the tile holds none.
+    /// </summary>
+    public void Fill(TemplateData.LevelData row, bool complete, int pictureSize)
     {
         m_complete = complete;
         if (m_frameButton != null)
@@ -62,11 +70,15 @@ public sealed class CollectionTile : Behaviour
         }
         if (m_plane != null)
         {
-            m_plane.Texture = picture;
             m_plane.Color = complete ? m_matNormal : m_matGray;
-            m_plane.Material.SetTexture("_MainTex", picture);
             m_plane.Material.SetFloat("_MinY", m_downY);
             m_plane.Material.SetFloat("_MaxY", m_upY);
+        }
+        if (m_picture != null)
+        {
+            if (pictureSize <= 0) m_picture.Clear();
+            else if (complete) m_picture.Show(CollectionPictures.PathOf(row.collectionAfter), CollectionPictures.PathOf(row.collection), pictureSize);
+            else m_picture.Show(CollectionPictures.PathOf(row.collection), "", pictureSize);
         }
         if (m_frame != null) m_frame.Color = complete ? m_frameNormal : m_frameGray;
         m_lock2?.SetActive(!complete);

@@ -5,9 +5,15 @@ using Engine.Tweening;
 using Engine.UI;
 using Pictile.Screens.Common;
 
-/// <summary>The new-picture notice: "Root/Content" with the framed picture "Frame/Mask/Head", the chapter's "Name" and "OkBtn".</summary>
+/// <summary>
+/// The new-picture notice: "Root/Content" with the framed picture "Frame/Mask/Head" ("Frame/Mask/Loading" until it
+/// arrives, "Frame/Mask/Placeholder" when it cannot be had), the chapter's "Name" and "OkBtn".
+/// </summary>
 public static class NewCollectionPanelLayout
 {
+    /// <summary>The picture's side inside its frame.</summary>
+    public const int PICTURE_SIZE = 520;
+
     public static NewCollectionPanel Build(RectTransform parent)
     {
         var root = Ui.Node(nameof(NewCollectionPanel), parent);
@@ -16,11 +22,11 @@ public static class NewCollectionPanelLayout
         root.Transform.Find("Root/CloseBtn")!.GetComponent<Button>()!.OnClick.AddListener(panel.OnClickClose);
 
         var rays = Ui.Image("Rays", content, Palette.Gold.WithAlpha(0.3f), ShapeSprites.Star(256));
-        Ui.Place(rays.GameObject, new Vector2(0.5f, 1f), new Vector2(820, 820), new Vector2(0, -370));
+        Ui.Place(rays.GameObject, new Vector2(0.5f, 1f), new Vector2(820, 820), new Vector2(0, -350));
         rays.Transform.LocalRotateTo(new Vector3(0, 0, 360), 16f).SetEase(Ease.Linear).SetLoops(-1);
-        var frame = Card.Build("Frame", content, new Vector2(600, 600), Vector2.Zero, Palette.Gold, 44);
+        var frame = Card.Build("Frame", content, new Vector2(PICTURE_SIZE + 48, PICTURE_SIZE + 48), Vector2.Zero, Palette.Gold, 44);
         frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f, 1f);
-        frame.AnchoredPosition = new Vector2(0, -370);
+        frame.AnchoredPosition = new Vector2(0, -350);
         var mask = Ui.Node("Mask", frame);
         Ui.Stretch(mask);
         mask.Transform.OffsetMin = new Vector2(24, 24);
@@ -32,7 +38,18 @@ public static class NewCollectionPanelLayout
         Ui.Stretch(head);
         var raw = head.AddComponent<RawImage>();
         raw.RaycastTarget = false;
+        head.SetActive(false);
         panel.m_head = raw;
+        var placeholder = Ui.Image("Placeholder", mask.Transform, Color.white, GameIcons.Picture);
+        Ui.Place(placeholder.GameObject, new Vector2(0.5f, 0.5f), new Vector2(220, 220), Vector2.Zero);
+        placeholder.GameObject.SetActive(false);
+        var loading = Spinner.Build("Loading", mask.Transform, new Vector2(0.5f, 0.5f), 140, Vector2.Zero);
+        loading.SetActive(false);
+        var picture = mask.AddComponent<LoadedPicture>();
+        picture.m_image = raw;
+        picture.m_loading = loading;
+        picture.m_placeholder = placeholder.GameObject;
+        panel.m_picture = picture;
         var sparkle = Ui.Image("Sparkle", frame, Color.white, GameIcons.Sparkles);
         sparkle.Transform.AnchorMin = sparkle.Transform.AnchorMax = new Vector2(1, 1);
         sparkle.Transform.SizeDelta = new Vector2(130, 130);

@@ -10,6 +10,8 @@ public class NewCollectionPanel : PanelBase, IKeyTarget
     public const float SHOW_SECONDS = 2.5f;
 
     public RawImage? m_head;
+    /// <summary>Holds the head's picture while the notice shows.</summary>
+    public LoadedPicture? m_picture;
     public Text? m_name;
 
     /// <summary>Run when the notice has closed; set by the game controller right after it shows the notice.</summary>
@@ -31,7 +33,12 @@ public class NewCollectionPanel : PanelBase, IKeyTarget
         m_closing = false;
         var data = DataCenter.Instance;
         var row = data.curMainLevelData.templateData;
-        if (m_head != null) m_head.Texture = data.GetCollectionHead(row.collectionAfter) ?? data.GetCollectionHead(row.collection);
+        if (m_picture != null)
+        {
+            // Loaded on a worker while the notice opens; given back when it has closed (the slot goes dark with it).
+            float scale = GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+            m_picture.Show(CollectionPictures.PathOf(row.collectionAfter), CollectionPictures.PathOf(row.collection), (int)MathF.Ceiling(NewCollectionPanelLayout.PICTURE_SIZE * scale));
+        }
         if (m_name != null) m_name.Content = row.name;
         data.GainCollection();
         AudioManager.PlaySound("new_picture");

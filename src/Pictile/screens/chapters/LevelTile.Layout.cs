@@ -37,10 +37,7 @@ public static class LevelTileLayout
         Ui.Place(placeholder.GameObject, new Vector2(0.5f, 1f), new Vector2(150, 150), new Vector2(0, -150));
         placeholder.GameObject.SetActive(false);
 
-        var loading = Ui.Image("Loading", root.Transform, Palette.SoftInk.WithAlpha(0.7f), null);
-        loading.Sprite = LoadingArc;
-        Ui.Place(loading.GameObject, new Vector2(0.5f, 1f), new Vector2(96, 96), new Vector2(0, -150));
-        loading.GameObject.AddComponent<Spinner>();
+        var loading = Spinner.Build("Loading", root.Transform, new Vector2(0.5f, 1f), 96, new Vector2(0, -150));
 
         var pill = Ui.Image("NumberBack", root.Transform, Palette.Purple, ShapeSprites.RoundedRect(24));
         Ui.Place(pill.GameObject, new Vector2(0.5f, 0f), new Vector2(110, 52), new Vector2(0, 34));
@@ -57,7 +54,7 @@ public static class LevelTileLayout
         button.TargetGraphic = face;
         button.OnClick.AddListener(tile.OnClick);
         tile.m_mask = maskObject.Transform;
-        tile.m_loading = loading.GameObject;
+        tile.m_loading = loading;
         tile.m_rawImage = picture;
         tile.m_selectLevel = button;
         tile.m_over = over;
@@ -65,20 +62,5 @@ public static class LevelTileLayout
         tile.m_focus = focus;
         tile.m_placeholder = placeholder.GameObject;
         return root;
-    }
-
-    private static Sprite? s_arc;
-
-    static LevelTileLayout() => StaticReset.Register(() => s_arc = null);
-
-    /// <summary>Three quarters of a ring: turned by the spinner it reads as "loading".</summary>
-    private static Sprite LoadingArc
-    {
-        get
-        {
-            if (s_arc != null && !s_arc.Texture.IsDestroyed) return s_arc;
-            var texture = new IconPainter(96).Fill(Color.white, IconPainter.Arc(0.5f, 0.5f, 0.38f, 0.12f, 0f, MathF.PI * 1.5f)).ToTexture("loading_arc");
-            return s_arc = Sprite.FromTexture(texture);
-        }
     }
 }

@@ -113,13 +113,20 @@ public class MainPanel : KeyedPanel
     {
         Engine.Audio.AudioManager.PlaySound(TapFeedback.TAP_SOUND);
         if (index == m_curSubIndex || index < 0 || index >= m_panels.Length) return;
-        if (index == COLLECTION_PAGE) m_collectionPanel?.RefreshAll();
+        if (index == COLLECTION_PAGE)
+        {
+            // In its order as it now is, the album's pictures load while it slides in.
+            m_collectionPanel?.RefreshAll();
+            m_collectionPanel?.ShowPictures(true);
+        }
         float w = Transform.Rect.width;
         float x = index > m_curSubIndex ? w : -w;
         var incoming = m_panels[index].Transform;
         incoming.LocalPosition = new Vector3(x, 0, 0);
         incoming.LocalMoveXTo(0f, m_subPanelSwitchTime).SetEase(Ease.Linear);
-        m_panels[m_curSubIndex].Transform.LocalMoveXTo(-x, m_subPanelSwitchTime).SetEase(Ease.Linear);
+        var outgoing = m_panels[m_curSubIndex].Transform.LocalMoveXTo(-x, m_subPanelSwitchTime).SetEase(Ease.Linear);
+        // Slid out of sight, the album gives its pictures back (unless it was turned to again meanwhile).
+        if (m_curSubIndex == COLLECTION_PAGE) outgoing.OnComplete(() => m_collectionPanel?.ShowPictures(m_curSubIndex == COLLECTION_PAGE));
         m_curSubIndex = index;
         RefreshSubBtn();
     }

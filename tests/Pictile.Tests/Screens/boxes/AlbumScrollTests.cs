@@ -9,7 +9,8 @@ public class AlbumScrollTests
 {
     private const string Content = "MainPanel/Pages/CollectionPanel/Scroll View/Viewport/Content";
 
-    private static List<TemplateData.LevelData> Chapters(int count)
+    /// <summary>A chapter table of <paramref name="count"/> rows cycling the packaged chapters.</summary>
+    internal static List<TemplateData.LevelData> Chapters(int count)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Tables", "MainLevelData.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path));

@@ -17,12 +17,14 @@ public sealed class ChapterScreensWorld : IDisposable
 
     /// <param name="chapters">Rows of a chapter table to use instead of the packaged one (row 0 is added).</param>
     /// <param name="prepare">Fills the store before the game starts.</param>
-    public ChapterScreensWorld(IReadOnlyList<TemplateData.LevelData>? chapters = null, Action<Engine.Storage.PreferenceStore>? prepare = null)
+    /// <param name="files">Files to add at the top of that resource folder (with <paramref name="chapters"/> only), by name.</param>
+    public ChapterScreensWorld(IReadOnlyList<TemplateData.LevelData>? chapters = null, Action<Engine.Storage.PreferenceStore>? prepare = null, IReadOnlyDictionary<string, byte[]>? files = null)
     {
         Game = new TestGame(start: false);
         if (chapters != null)
         {
             m_resources = ResourcesWithChapters(chapters);
+            foreach (var (name, bytes) in files ?? new Dictionary<string, byte[]>()) File.WriteAllBytes(Path.Combine(m_resources, name), bytes);
             Resources.Root = m_resources;
             Resources.ClearCache();
         }
