@@ -245,13 +245,14 @@ public sealed partial class Runtime
         m_startQueue.Clear();
     }
 
-    /// <summary>kind 0: Update, 1: LateUpdate, 2: FixedUpdate.</summary>
+    /// <summary>kind 0: Update, 1: LateUpdate, 2: FixedUpdate (<see cref="FrameCalls"/>); only behaviours that override it.</summary>
     private void RunUpdates(int kind)
     {
-        int count = m_behaviours.Count;
+        var ticked = m_ticked[kind];
+        int count = ticked.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = m_behaviours[i];
+            var b = ticked[i];
             if (b == null || !b.m_started || !b.IsActiveAndEnabled) continue;
             try
             {
@@ -274,5 +275,6 @@ public sealed partial class Runtime
         if (!m_behavioursHaveGaps) return;
         m_behavioursHaveGaps = false;
         m_behaviours.RemoveAll(static b => b == null);
+        foreach (var ticked in m_ticked) ticked.RemoveAll(static b => b == null);
     }
 }
