@@ -28,6 +28,7 @@ public class StartOrderTests
                 saved.SetString("LevelData2", "{\"curMainLevelIndex\":2}");
                 Assert.True(saved.Flush());
             }
+            if (@case == "folder with a saved game") File.WriteAllText(Path.Combine(dataDir, "prefs.db.lock"), "12345\n"); // left by another process
             if (@case == "damaged prefs.db") File.WriteAllText(Path.Combine(dataDir, "prefs.db"), "not a database\n");
             var before = Snapshot(root);
             var options = GameOptions.Parse(new[] { "--headless", "--data-dir", dataDir }, out string usage);
@@ -52,9 +53,7 @@ public class StartOrderTests
         var entries = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (string entry in Directory.EnumerateFileSystemEntries(dir, "*", SearchOption.AllDirectories))
         {
-            // The lock file's content is only a hint naming the last process that held it.
-            if (entry.EndsWith(".lock", StringComparison.Ordinal)) entries[Path.GetRelativePath(dir, entry)] = "lock";
-            else entries[Path.GetRelativePath(dir, entry)] = Directory.Exists(entry) ? "dir" : Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(entry)));
+            entries[Path.GetRelativePath(dir, entry)] = Directory.Exists(entry) ? "dir" : Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(entry)));
         }
         return entries;
     }
