@@ -67,9 +67,21 @@ public sealed class HeadlessBackend : IBackend
         return true;
     }
 
+    /// <summary>Frames the runtime asked to start without waiting for the frame cap (<see cref="SkipNextFrameWait"/>).</summary>
+    public int UnpacedFrames { get; private set; }
+
+    private bool m_skipWait;
+
+    public void SkipNextFrameWait()
+    {
+        UnpacedFrames++;
+        m_skipWait = true;
+    }
+
     public float BeginFrame(InputFrame input)
     {
-        if (PaceToRealTime) WaitForNextFrame();
+        if (PaceToRealTime) WaitForNextFrame(m_skipWait);
+        m_skipWait = false;
         input.BeginFrame();
         // One queued step per frame, so a press and its release land on different frames.
         if (m_pending.Count > 0) m_pending.Dequeue()(input);
@@ -100,6 +112,8 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void EndFrame() { }
+
+    public long PresentedFrames => Recorder.FrameCount;
 
     public bool SaveScreenshot(string path, out string error)
     {
@@ -179,11 +193,12 @@ public sealed class HeadlessBackend : IBackend
 
     public void Dispose() { }
 
-    private void WaitForNextFrame()
+    private void WaitForNextFrame(bool atOnce)
     {
         if (!m_realTime.IsRunning) m_realTime.Start();
         long period = (long)(FixedStep * System.Diagnostics.Stopwatch.Frequency);
         long now = m_realTime.ElapsedTicks;
+        if (atOnce) m_nextFrameTicks = now;
         if (m_nextFrameTicks > now) Thread.Sleep(TimeSpan.FromTicks((m_nextFrameTicks - now) * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
         long start = m_realTime.ElapsedTicks;
         m_nextFrameTicks += period;

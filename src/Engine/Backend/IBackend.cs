@@ -31,6 +31,18 @@ public interface IBackend : IDisposable
     /// <summary>Presents what the renderer drew this frame.</summary>
     void EndFrame();
 
+    /// <summary>Frames shown so far: those drawn, and the last one shown again when the window needed it.</summary>
+    long PresentedFrames { get; }
+
+    /// <summary>
+    /// The next <see cref="BeginFrame"/> starts at once, without waiting for the frame cap: this frame drew
+    /// nothing and a routine waits for the next one with <see cref="WaitForUnpacedFrame"/>. A host without a
+    /// frame cap ignores it.
+    /// </summary>
+    void SkipNextFrameWait()
+    {
+    }
+
     /// <summary>The user closed the window.</summary>
     bool CloseRequested { get; }
 

@@ -480,7 +480,7 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void QueueLayout(bool ownLayout)
     {
-        Runtime.NoteChange();
+        Runtime.NoteChange(this);
         // Where an object sits is read by nothing but the layout group that places it.
         if (!ownLayout && (m_parent == null || !m_parent.GameObject.HasLayoutGroup)) return;
         LayoutChanges++;
@@ -505,7 +505,7 @@ public sealed class RectTransform : Component
     private void MarkDirtyBelow(bool sizeMayChange)
     {
         Version++;
-        Runtime.NoteChange();
+        Runtime.NoteChange(this);
         if (sizeMayChange) m_boundsValid = false;
         if (m_dirty) return;
         m_dirty = true;

@@ -71,13 +71,16 @@ public sealed partial class Runtime
         RunUpdates(1);
         Invoke(AfterLateUpdate);
 
+        bool drawn = false;
         if (backend != null && NeedsDrawing(backend))
         {
-            m_changesDrawn = s_changes;
+            drawn = true;
+            m_changesDrawn = VisibleChanges;
             FramesDrawn++;
             m_drawnWidth = backend.ScreenWidth;
             m_drawnHeight = backend.ScreenHeight;
             var renderer = backend.Renderer;
+            UI.Font.AddArrivedGlyphs(renderer);
             renderer.BeginFrame(ClearColor);
             for (int i = 0; i < Render.Count; i++)
             {
@@ -102,16 +105,17 @@ public sealed partial class Runtime
         ProcessDestroyQueue();
         CompactBehaviours();
         Invoke(FrameEnded);
+        if (backend != null && !drawn && Routines.HasUnpacedWaits) backend.SkipNextFrameWait();
     }
 
     /// <summary>
-    /// A frame is drawn when something drawn changed, input arrived (it may light up what the pointer is
+    /// A frame is drawn when something seen changed (not hidden under a covering canvas), input arrived (it may light up what the pointer is
     /// over), the game area changed size, or a routine waits for the end of the frame.
     /// </summary>
     private bool NeedsDrawing(IBackend backend)
     {
         bool input = InputArrived(InputFrame);
-        return s_changes != m_changesDrawn || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
+        return VisibleChanges != m_changesDrawn || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
             || Routines.HasEndOfFrameWaits;
     }
 
@@ -241,13 +245,14 @@ public sealed partial class Runtime
         m_startQueue.Clear();
     }
 
-    /// <summary>kind 0: Update, 1: LateUpdate, 2: FixedUpdate.</summary>
+    /// <summary>kind 0: Update, 1: LateUpdate, 2: FixedUpdate (<see cref="FrameCalls"/>); only behaviours that override it.</summary>
     private void RunUpdates(int kind)
     {
-        int count = m_behaviours.Count;
+        var ticked = m_ticked[kind];
+        int count = ticked.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = m_behaviours[i];
+            var b = ticked[i];
             if (b == null || !b.m_started || !b.IsActiveAndEnabled) continue;
             try
             {
@@ -270,5 +275,6 @@ public sealed partial class Runtime
         if (!m_behavioursHaveGaps) return;
         m_behavioursHaveGaps = false;
         m_behaviours.RemoveAll(static b => b == null);
+        foreach (var ticked in m_ticked) ticked.RemoveAll(static b => b == null);
     }
 }

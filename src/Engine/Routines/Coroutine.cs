@@ -10,6 +10,7 @@ public sealed class Coroutine
     internal double m_waitUntil;
     internal int m_readyFrame;
     internal bool m_endOfFrame;
+    internal bool m_unpaced;
 
     internal Coroutine(Behaviour? owner, IEnumerator routine)
     {

@@ -86,6 +86,19 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>True while a routine waits for the next frame with <see cref="WaitForUnpacedFrame"/>.</summary>
+    internal bool HasUnpacedWaits
+    {
+        get
+        {
+            for (int i = 0; i < m_running.Count; i++)
+            {
+                if (m_running[i] is { IsFinished: false, m_unpaced: true }) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Resumes the routines waiting for the end of the frame.</summary>
     internal void ResumeEndOfFrame()
     {
@@ -159,10 +172,15 @@ public sealed class RoutineRunner
 
             object? current = top.Current;
             co.m_readyFrame = Time.FrameCount + 1;
+            co.m_unpaced = false;
             switch (current)
             {
                 case null:
                     co.m_wait = null;
+                    return;
+                case WaitForUnpacedFrame:
+                    co.m_wait = null;
+                    co.m_unpaced = true;
                     return;
                 case IEnumerator nested:
                     co.m_stack.Push(nested);

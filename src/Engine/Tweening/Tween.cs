@@ -309,9 +309,10 @@ public abstract class Tween
             ApplyAt(loop, progress);
             return;
         }
-        long before = Runtime.s_changes;
+        long before = Runtime.s_changes, coveredBefore = Runtime.s_coveredChanges;
         ApplyAt(loop, progress);
         Runtime.s_changes = before;
+        Runtime.s_coveredChanges = coveredBefore;
     }
 
     private bool IsTargetHidden => WrittenObject switch

@@ -52,6 +52,22 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// This root canvas paints every pixel of the game area opaquely (a loading screen). While it is shown,
+    /// the canvases of other object trees that sort below it are not drawn, and changes to them ask for no
+    /// frame: what is seen is the cover alone. Taking the cover away draws everything again.
+    /// </summary>
+    public bool CoversScreen
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            UISystem.Current.MarkOrderDirty();
+        }
+    }
+
     /// <summary>True when no canvas above it in the hierarchy.</summary>
     public bool IsRootCanvas => Transform.Parent == null || Transform.Parent.GameObject.GetComponentInParent<Canvas>() == null;
 

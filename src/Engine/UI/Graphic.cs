@@ -50,7 +50,8 @@ public abstract class Graphic : Behaviour
     public void SetVerticesDirty()
     {
         m_meshDirty = true;
-        Runtime.NoteChange();
+        if (IsAttached) Runtime.NoteChange(Transform);
+        else Runtime.NoteChange();
     }
 
     protected abstract void OnPopulateMesh(VertexHelper vh);

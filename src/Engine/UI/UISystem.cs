@@ -51,6 +51,7 @@ public sealed class UISystem
         canvas.m_listed = true;
         Runtime.RequestRedraw();
         m_canvases.Add(canvas);
+        FindCover();
     }
 
     internal void RemoveCanvas(Canvas canvas)
@@ -58,9 +59,29 @@ public sealed class UISystem
         canvas.m_listed = false;
         Runtime.RequestRedraw();
         m_canvases.Remove(canvas);
+        FindCover();
     }
 
-    internal void MarkOrderDirty() => Runtime.RequestRedraw();
+    internal void MarkOrderDirty()
+    {
+        Runtime.RequestRedraw();
+        FindCover();
+    }
+
+    /// <summary>The covering canvas in front (<see cref="Canvas.CoversScreen"/>), if one is shown.</summary>
+    public Canvas? Cover => m_runtime.m_cover;
+
+    private void FindCover()
+    {
+        Canvas? cover = null;
+        for (int i = 0; i < m_canvases.Count; i++)
+        {
+            var c = m_canvases[i];
+            if (!c.CoversScreen || !c.IsRootCanvas || !c.IsActiveAndEnabled) continue;
+            if (cover == null || c.SortingOrder >= cover.SortingOrder) cover = c;
+        }
+        m_runtime.m_cover = cover;
+    }
 
     internal UIVertex[] GrowScratch(int needed)
     {
@@ -122,10 +143,12 @@ public sealed class UISystem
     private void Draw(IRenderer renderer)
     {
         Sort();
+        var cover = m_runtime.m_cover;
         for (int i = 0; i < m_canvases.Count; i++)
         {
             var canvas = m_canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.DrawsSeparately) continue;
+            if (cover != null && Runtime.IsUnderCover(canvas.Transform.Root, cover)) continue;
             var ctx = MakeContext(canvas);
             ctx.Alpha = InheritedAlpha(canvas.Transform.Parent);
             if (ctx.Alpha <= 0f) continue;

@@ -19,18 +19,19 @@ public sealed partial class GameController
         // The home page set up next shows this picture; the album loads its own when it shows.
         data.PrefetchHomePicture();
 
-        // One panel a frame, so that no single frame carries every screen's set-up.
+        // One panel a frame, so that no single frame carries every screen's set-up. The loading screen hides them:
+        // a frame that draws nothing does not wait for the frame cap.
         foreach (var panel in m_allPanels)
         {
             panel.Initialize();
-            yield return null;
+            yield return WaitForUnpacedFrame.Instance;
         }
 
         if (data.settingsData.musicMute) AudioManager.SetPlaylistMasterVolume(0f);
         if (data.settingsData.soundMute) AudioManager.MuteBus(AudioManager.SoundBus);
 
-        yield return null;
-        yield return null;
+        yield return WaitForUnpacedFrame.Instance;
+        yield return WaitForUnpacedFrame.Instance;
 
         if (InitLoad.HasInstance) Destroy(InitLoad.Instance.GameObject);
 

@@ -17,6 +17,8 @@ public static class InitSceneBuilder
         var root = Ui.Node("InitLoad", null);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 1000;
+        // Its opaque backdrop hides the main scene being built and set up below it: those frames draw only this.
+        canvas.CoversScreen = true;
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         root.AddComponent<DoNotDestroyOnLoad>();
         var rt = root.Transform;

@@ -210,7 +210,19 @@ public sealed partial class LevelPanel1 : PanelBase
 
     private string StageText => StageNumber.ToString(CultureInfo.InvariantCulture);
 
-    private string StateKey => LevelStateData.Key(Data.curMainLevelIndex, Data.curLevelIndex);
+    // The key of the level shown, made again only when the level changes (a save after every move makes no new string).
+    private (int chapter, int level, string key) m_stateKey = (0, 0, "");
+
+    private string StateKey
+    {
+        get
+        {
+            var (chapter, level) = (Data.curMainLevelIndex, Data.curLevelIndex);
+            if (m_stateKey.key.Length == 0 || m_stateKey.chapter != chapter || m_stateKey.level != level)
+                m_stateKey = (chapter, level, LevelStateData.Key(chapter, level));
+            return m_stateKey.key;
+        }
+    }
 
     // ------------------------------------------------------------------ level entry
 
@@ -432,7 +444,8 @@ public sealed partial class LevelPanel1 : PanelBase
             StartCheckFinish();
             m_slide?.Kill();
             var rt = Transform;
-            if (PlayerPrefs.GetInt("FIRST_OPENLEVEL", 0) != 0)
+            bool slides = PlayerPrefs.GetInt("FIRST_OPENLEVEL", 0) != 0;
+            if (slides)
             {
                 m_slide = rt.LocalMoveXTo(0f, SLIDE_SECONDS).SetEase(Ease.Linear).OnComplete(() => Controller?.EnterLevelPanelFalse());
             }
@@ -442,7 +455,7 @@ public sealed partial class LevelPanel1 : PanelBase
                 PlayerPrefs.SetInt("FIRST_OPENLEVEL", 1);
             }
             if (m_levelStartCoroutine != null) StopCoroutine(m_levelStartCoroutine);
-            m_levelStartCoroutine = StartCoroutine(LevelStart());
+            m_levelStartCoroutine = StartCoroutine(LevelStart(slides));
             UpdateLevel_Btn();
             RewardAds.IsReady("free_gold", "default");
             UpdataMask();
@@ -479,9 +492,14 @@ public sealed partial class LevelPanel1 : PanelBase
         m_isPerformWrong = false;
         m_healthCoroutine = null; // routines end with their object
         m_healthRunning = false;
+        Tweens.Kill(this); // a shuffle's pending steps, which end with the panel like its routines
     }
 
-    private IEnumerator LevelStart()
+    /// <summary>
+    /// Pops the tiles and buttons in. After a slide they wait for the screen to arrive; the very first entry
+    /// does not slide (the screen is simply there when the loading screen goes), so its tiles start at once.
+    /// </summary>
+    private IEnumerator LevelStart(bool slides)
     {
         var view = m_lettersAndButtons!.Transform;
         for (int i = 0; i < view.ChildCount; i++)
@@ -494,7 +512,7 @@ public sealed partial class LevelPanel1 : PanelBase
         foreach (var side in SideButtons()) { Tweens.Kill(side); side.LocalScale = Vector3.Zero; }
         foreach (var tile in m_tiles) { Tweens.Kill(tile.Root); tile.Root.LocalScale = Vector3.Zero; }
         foreach (var o in m_levelHardAnims) o.SetActive(false);
-        yield return new WaitForSeconds(0.3f);
+        if (slides) yield return new WaitForSeconds(SLIDE_SECONDS);
 
         foreach (var tile in m_tiles)
         {

@@ -1,0 +1,35 @@
+using Engine.UI;
+
+namespace Engine;
+
+public sealed partial class Runtime
+{
+    // Of the changes counted, those made under a covering canvas (Canvas.CoversScreen): they change nothing seen.
+    internal static long s_coveredChanges;
+
+    /// <summary>The covering canvas in front, if one is shown (kept by the UI system).</summary>
+    internal Canvas? m_cover;
+
+    /// <summary>Changes that may alter what is seen: every change but those hidden under a covering canvas.</summary>
+    internal static long VisibleChanges => s_changes - s_coveredChanges;
+
+    /// <summary>Counts a change to what is drawn at <paramref name="at"/>; one hidden under a covering canvas asks for no frame.</summary>
+    internal static void NoteChange(RectTransform at)
+    {
+        s_changes++;
+        var cover = s_current?.m_cover;
+        if (cover != null && IsUnderCover(at.Root, cover)) s_coveredChanges++;
+    }
+
+    /// <summary>
+    /// True when the object tree of <paramref name="root"/> draws under <paramref name="cover"/>: another tree
+    /// whose root canvas sorts below it. A tree without a canvas at its root is taken as seen.
+    /// </summary>
+    internal static bool IsUnderCover(RectTransform root, Canvas cover)
+    {
+        var coverRoot = cover.Transform.Root;
+        if (root == coverRoot) return false;
+        var canvas = root.GameObject.GetComponent<Canvas>();
+        return canvas != null && canvas.SortingOrder < cover.SortingOrder;
+    }
+}

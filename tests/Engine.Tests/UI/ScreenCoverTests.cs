@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>
+/// A canvas that covers the screen (a loading screen) hides what is built below it: those canvases are not
+/// drawn and their changes draw no frame; start-up work behind a still screen is not held to the frame cap.
+/// </summary>
+public sealed class ScreenCoverTests
+{
+    private static readonly Color s_below = Color.Hex("#2266AA");
+    private static readonly Color s_cover = Color.Hex("#FFAA00");
+    private static readonly Color s_above = Color.Hex("#11CC44");
+
+    private sealed class Covered : IDisposable
+    {
+        public Covered()
+        {
+            Ui = new UiScene();
+            Below = UiScene.AddImage("Below", Ui.Canvas.Transform, Vector2.Zero, new Vector2(300, 200), s_below);
+            Cover = Ui.AddCanvas("Cover", 1000);
+            Cover.CoversScreen = true;
+            Backdrop = UiScene.AddImage("Backdrop", Cover.Transform, Vector2.Zero, new Vector2(1080, 1920), s_cover);
+            Ui.World.Step(3);
+        }
+
+        public UiScene Ui { get; }
+        public Image Below { get; }
+        public Canvas Cover { get; }
+        public Image Backdrop { get; }
+        public int Drawn => Ui.World.Backend.Recorder.FrameCount;
+
+        public bool Issued(Color colour) => Ui.World.Backend.Recorder.Vertices.Any(v => Near(v.color, colour));
+
+        public void Dispose() => Ui.Dispose();
+
+        private static bool Near(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 0.02f;
+    }
+
+    [Fact]
+    public void Changes_below_a_cover_draw_no_frame_and_the_canvas_below_is_not_drawn_until_the_cover_goes()
+    {
+        using var screen = new Covered();
+        Assert.True(screen.Issued(s_cover));
+        Assert.False(screen.Issued(s_below));
+
+        int drawn = screen.Drawn;
+        screen.Below.Color = Color.red;
+        screen.Below.Transform.AnchoredPosition = new Vector2(50, 0);
+        new GameObject("Built", screen.Ui.Canvas.Transform).AddComponent<Image>();
+        screen.Ui.World.Step(3);
+        Assert.Equal(drawn, screen.Drawn);
+
+        screen.Backdrop.Color = Color.white; // the cover itself changed: drawn
+        screen.Ui.World.Step(2);
+        Assert.Equal(drawn + 1, screen.Drawn);
+
+        screen.Cover.GameObject.SetActive(false);
+        screen.Ui.World.Step(2);
+        Assert.Equal(drawn + 2, screen.Drawn);
+        Assert.True(screen.Issued(Color.red), "what was built below shows once the cover goes");
+    }
+
+    [Fact]
+    public void A_canvas_sorting_above_the_cover_still_draws_and_its_changes_draw_a_frame()
+    {
+        using var screen = new Covered();
+        var above = screen.Ui.AddCanvas("Notice", 1100);
+        var notice = UiScene.AddImage("Card", above.Transform, Vector2.Zero, new Vector2(200, 100), s_above);
+        screen.Ui.World.Step(2);
+        Assert.True(screen.Issued(s_above));
+
+        int drawn = screen.Drawn;
+        notice.Transform.AnchoredPosition = new Vector2(0, 300);
+        screen.Ui.World.Step(2);
+        Assert.Equal(drawn + 1, screen.Drawn);
+    }
+
+    private static IEnumerator OneStepAFrame(int steps, object wait, List<int> ran)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            ran.Add(i);
+            yield return wait;
+        }
+    }
+
+    [Fact]
+    public void Work_waiting_for_an_unpaced_frame_behind_a_still_screen_skips_the_frame_cap_and_polling_routines_do_not()
+    {
+        using var screen = new Covered();
+        var backend = screen.Ui.World.Backend;
+        var ran = new List<int>();
+
+        // A routine that waits with null (it may poll for ever) keeps a still screen at its frame cap.
+        var polling = screen.Ui.World.Runtime.StartRoutine(OneStepAFrame(5, null!, ran));
+        screen.Ui.World.Step(6);
+        Assert.True(polling.IsFinished);
+        Assert.Equal(0, backend.UnpacedFrames);
+
+        // Start-up work one step a frame, its changes under the cover: every frame it waits in starts at once.
+        ran.Clear();
+        var work = screen.Ui.World.Runtime.StartRoutine(Build(screen, ran));
+        screen.Ui.World.Step(6);
+        Assert.True(work.IsFinished);
+        Assert.Equal(5, ran.Count);
+        Assert.Equal(4, backend.UnpacedFrames); // the first step ran when started, before any frame
+
+        // A frame that draws is held to the cap, unpaced wait or not.
+        var moving = screen.Ui.World.Runtime.StartRoutine(Move(screen.Backdrop, 3));
+        screen.Ui.World.Step(4);
+        Assert.True(moving.IsFinished);
+        Assert.Equal(4, backend.UnpacedFrames);
+    }
+
+    private static IEnumerator Build(Covered screen, List<int> ran)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            ran.Add(i);
+            new GameObject("Panel" + i, screen.Ui.Canvas.Transform).AddComponent<Image>();
+            yield return WaitForUnpacedFrame.Instance;
+        }
+    }
+
+    private static IEnumerator Move(Image image, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            image.Transform.AnchoredPosition = new Vector2(i + 1, 0);
+            yield return WaitForUnpacedFrame.Instance;
+        }
+    }
+}
