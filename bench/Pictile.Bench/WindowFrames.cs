@@ -68,6 +68,9 @@ internal static class WindowFrames
 
             if (measureCpu)
             {
+                // The frames of a still screen take paths the drawn frames above did not: a moment of them first, so
+                // that the figure is the lasting one and not the runtime still compiling those paths.
+                CpuShare(() => Engine(), settings.CpuWarmupSeconds, out _);
                 var idle = new List<double>();
                 double engineCpu = CpuShare(() => idle.Add(Engine().whole), settings.CpuSeconds, out string engineThreads);
                 double rawCpu = CpuShare(() => raw.Frame(), settings.CpuSeconds, out string rawThreads);
@@ -139,7 +142,8 @@ internal static class WindowFrames
         while (wall.Elapsed.TotalSeconds < seconds) frame();
         double elapsed = wall.Elapsed.TotalSeconds;
         process.Refresh();
-        byThread = ThreadCpu.Format(threads0, ThreadCpu.Read(), elapsed);
-        return (process.TotalProcessorTime - cpu0).TotalSeconds / elapsed * 100.0;
+        double share = (process.TotalProcessorTime - cpu0).TotalSeconds / elapsed * 100.0;
+        byThread = ThreadCpu.Format(threads0, ThreadCpu.Read(), elapsed, share);
+        return share;
     }
 }
