@@ -80,6 +80,7 @@ public sealed partial class Runtime
             m_drawnWidth = backend.ScreenWidth;
             m_drawnHeight = backend.ScreenHeight;
             var renderer = backend.Renderer;
+            UI.Font.AddArrivedGlyphs(renderer);
             renderer.BeginFrame(ClearColor);
             for (int i = 0; i < Render.Count; i++)
             {
