@@ -60,7 +60,7 @@ internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<
     /// <summary>Counts and a letter from Latin Extended-A that no label showed before (one new every fourth frame).</summary>
     private static void ChangeLabels(GameHost host, int frame)
     {
-        char fresh = (char)(0x100 + frame / 4 % 0x80);
+        char fresh = (char)(0x100 + frame / 4 % 0x150);
         for (int i = 0; i < s_churn.Count; i++)
             s_churn[i].Content = string.Create(CultureInfo.InvariantCulture, $"{fresh} {frame + i} PICTILE");
     }

@@ -16,7 +16,7 @@ internal sealed record BenchSettings(bool Smoke)
     public int WindowMaxWarmupPairs => Smoke ? 0 : 6;
     public int WindowMeasuredPairs => Smoke ? 1 : 4;
     public int RecordedFrames => Smoke ? 10 : 240;
-    public double CpuSeconds => Smoke ? 0.2 : 3.0;
+    public double CpuSeconds => Smoke ? 0.2 : 8.0;
 
     public int StartupPairs => Smoke ? 1 : 12;
 

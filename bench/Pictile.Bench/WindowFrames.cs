@@ -69,10 +69,11 @@ internal static class WindowFrames
             if (measureCpu)
             {
                 var idle = new List<double>();
-                double engineCpu = CpuShare(() => idle.Add(Engine().whole), settings.CpuSeconds);
-                double rawCpu = CpuShare(() => raw.Frame(), settings.CpuSeconds);
+                double engineCpu = CpuShare(() => idle.Add(Engine().whole), settings.CpuSeconds, out string engineThreads);
+                double rawCpu = CpuShare(() => raw.Frame(), settings.CpuSeconds, out string rawThreads);
                 Console.WriteLine($"    CPU time per second at 60 fps: game {engineCpu,5:0.0} % of one core (drawing only what changed), raw Raylib {rawCpu,5:0.0} % (every thread of the process, the rasteriser's included)");
                 Console.WriteLine($"    frames so drawn: {FrameStats.Of(idle).Format()} of main-thread time, frame start to frame end");
+                if (engineThreads.Length > 0) Console.WriteLine($"    by thread, % of one core: game {engineThreads}; raw Raylib {rawThreads}");
             }
         }
         finally
@@ -128,14 +129,17 @@ internal static class WindowFrames
     }
 
     /// <summary>Process CPU time (all threads) per wall-clock second while frames run.</summary>
-    private static double CpuShare(Action frame, double seconds)
+    private static double CpuShare(Action frame, double seconds, out string byThread)
     {
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
+        var threads0 = ThreadCpu.Read();
         var wall = Stopwatch.StartNew();
         while (wall.Elapsed.TotalSeconds < seconds) frame();
+        double elapsed = wall.Elapsed.TotalSeconds;
         process.Refresh();
-        return (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds * 100.0;
+        byThread = ThreadCpu.Format(threads0, ThreadCpu.Read(), elapsed);
+        return (process.TotalProcessorTime - cpu0).TotalSeconds / elapsed * 100.0;
     }
 }

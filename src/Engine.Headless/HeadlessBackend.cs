@@ -113,6 +113,8 @@ public sealed class HeadlessBackend : IBackend
 
     public void EndFrame() { }
 
+    public long PresentedFrames => Recorder.FrameCount;
+
     public bool SaveScreenshot(string path, out string error)
     {
         error = "screenshot needs a window; it is not available with --headless";

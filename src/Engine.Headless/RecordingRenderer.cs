@@ -56,8 +56,14 @@ public sealed class RecordingRenderer : IRenderer
     {
         if (atlas is not HeadlessFontAtlas headless) return false;
         headless.Add(codepoints);
+        if (m_drawing) GlyphAdditionsWhileDrawing++;
         return true;
     }
+
+    /// <summary>Times glyphs were added to an atlas between a frame's begin and end (a window would write a texture its drawing uses).</summary>
+    public int GlyphAdditionsWhileDrawing { get; private set; }
+
+    private bool m_drawing;
 
     /// <summary>Font atlases made so far (an atlas that grows is not made again).</summary>
     public int FontAtlasesCreated { get; private set; }
@@ -66,6 +72,7 @@ public sealed class RecordingRenderer : IRenderer
 
     public void BeginFrame(Color clearColor)
     {
+        m_drawing = true;
         ClearColor = clearColor;
         m_commands.Clear();
         m_vertices.Clear();
@@ -93,7 +100,11 @@ public sealed class RecordingRenderer : IRenderer
             Kind = DrawKind.Glyph, Atlas = atlas, Codepoint = codepoint, X = baselineX, Y = baselineY, Size = pixelSize, Color = color, Rotation = rotationDegrees,
         });
 
-    public void EndFrame() => FrameCount++;
+    public void EndFrame()
+    {
+        m_drawing = false;
+        FrameCount++;
+    }
 
     /// <summary>Every glyph drawn last frame, in drawing order, as text.</summary>
     public string DrawnText()

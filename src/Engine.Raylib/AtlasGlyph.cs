@@ -1,15 +1,17 @@
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// One glyph in a font atlas, in atlas pixels: its place in the atlas texture and the offset of
-/// its bitmap from the line's top left corner (as stb_truetype rasterised it).
+/// One glyph in a font atlas, in atlas pixels: the page (texture) that holds it, its place there and
+/// the offset of its bitmap from the line's top left corner (as stb_truetype rasterised it).
 /// </summary>
 internal readonly struct AtlasGlyph
 {
-    public AtlasGlyph(int atlasX, int atlasY, int width, int height, int offsetX, int offsetY)
+    public AtlasGlyph(int page, int atlasX, int atlasY, int width, int height, int offsetX, int offsetY)
     {
-        AtlasX = atlasX; AtlasY = atlasY; Width = width; Height = height; OffsetX = offsetX; OffsetY = offsetY;
+        Page = page; AtlasX = atlasX; AtlasY = atlasY; Width = width; Height = height; OffsetX = offsetX; OffsetY = offsetY;
     }
+
+    public int Page { get; }
 
     public int AtlasX { get; }
 

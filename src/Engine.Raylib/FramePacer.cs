@@ -17,8 +17,22 @@ internal sealed class FramePacer
 
     private long PeriodTicks => Stopwatch.Frequency / Math.Max(1, FramesPerSecond);
 
+    // A frame starts when it is due within this: no waking for the last fraction of a millisecond.
+    private static readonly long s_earlyTicks = Stopwatch.Frequency / 2000;
+
     /// <summary>True while the next frame is not due yet.</summary>
-    public bool IsEarly => _nextFrameTicks - _clock.ElapsedTicks > Stopwatch.Frequency / 2000; // half a millisecond
+    public bool IsEarly => _nextFrameTicks - _clock.ElapsedTicks > s_earlyTicks;
+
+    /// <summary>Whole milliseconds to wait for the next frame to be due (at least 1; call while <see cref="IsEarly"/>).</summary>
+    public int MillisecondsUntilDue
+    {
+        get
+        {
+            long millisecond = Stopwatch.Frequency / 1000;
+            long wait = _nextFrameTicks - _clock.ElapsedTicks - s_earlyTicks;
+            return (int)Math.Clamp((wait + millisecond - 1) / millisecond, 1, 1000);
+        }
+    }
 
     /// <summary>Waits a little (a few milliseconds at most) towards the next frame.</summary>
     public void WaitSlice()

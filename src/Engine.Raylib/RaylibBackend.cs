@@ -32,8 +32,12 @@ public sealed unsafe class RaylibBackend : IBackend
     private long _presentedBeforeFrame;
     private bool _focusLastFrame;
 
-    // While nothing changes, the last frame is shown again this often (an uncovered window is painted again).
+    // Without the window's own events (no second X connection), a still screen's last frame is shown
+    // again this often, so that a window uncovered by another is painted again.
     private const int IdleRepaintsPerSecond = 1;
+    private X11Events? _events;
+    // Raylib polled (presenting polls) and what it saw is not taken in yet: each poll is sampled once.
+    private bool _pollUnsampled;
     private bool _open;
     private bool _disposed;
     private bool _closeRequested;
@@ -81,7 +85,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Stopwatch ticks the last drawn frame spent starting and clearing the game area.</summary>
     public long DrawingBeginTicks => _renderer.BeginTicks;
 
-    /// <summary>Frames presented to the window so far.</summary>
+    /// <summary>Frames presented to the window so far, the last one shown again included.</summary>
     public long PresentedFrames => _renderer.PresentedFrames;
 
     public IAudioDevice Audio => _audio;
@@ -166,7 +170,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         // Escape belongs to the game (it closes panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _input.OpenButtonEvents();
+        OpenWindowEvents();
         SetIcons(settings.Icons());
 
         _open = true;
@@ -189,20 +193,14 @@ public sealed unsafe class RaylibBackend : IBackend
         input.BeginFrame();
         if (!_open) return 0f;
 
-        // Raylib polled once when the last frame was presented; keep polling while waiting for
-        // the next frame so that a quick click is seen between two polls rather than lost.
         LatchCloseRequest();
-        _input.Sample();
+        if (_pollUnsampled) _input.Sample();
+        _pollUnsampled = false;
         _pacer.FramesPerSecond = Raylib.IsWindowMinimized() ? MinimizedFrameRate : _frameRate;
         if (_skipNextWait) _pacer.StartNow();
         _skipNextWait = false;
-        while (_pacer.IsEarly)
-        {
-            _pacer.WaitSlice();
-            Raylib.PollInputEvents();
-            LatchCloseRequest();
-            _input.Sample();
-        }
+        if (_input.CountsEveryClick) WaitForFrame();
+        else WaitForFramePolling();
         float seconds = _pacer.StartFrame();
         FrameStartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
@@ -228,15 +226,12 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_renderer.InFrame) _renderer.EndFrame();
         else if (_renderer.PresentedFrames == _presentedBeforeFrame)
         {
-            // Nothing changed, so nothing is drawn: the window keeps showing the last frame and only its
-            // events are read. The last frame is shown again after a resize or a focus change, and now and
-            // then, so that a window uncovered by another is painted again.
-            bool focus = Raylib.IsWindowFocused();
-            long now = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (Raylib.IsWindowResized() || focus != _focusLastFrame || now - _renderer.PresentStartedAt > System.Diagnostics.Stopwatch.Frequency / IdleRepaintsPerSecond)
-                _renderer.PresentLastFrame();
-            else Raylib.PollInputEvents();
+            // Nothing changed, so nothing is drawn: the window keeps showing the last frame. It is shown
+            // again when the window needs it: exposed, resized, mapped, focused or not.
+            if (WindowNeedsLastFrame()) _renderer.PresentLastFrame();
+            else if (!_input.CountsEveryClick) Raylib.PollInputEvents(); // else the next frame polls, just before it starts
         }
+        _pollUnsampled = _renderer.PresentedFrames != _presentedBeforeFrame || !_input.CountsEveryClick;
         _focusLastFrame = Raylib.IsWindowFocused();
         _presentedBeforeFrame = _renderer.PresentedFrames;
     }
@@ -308,6 +303,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _renderer.Dispose();
         _audio.Dispose();
         _input.Dispose();
+        _events?.Dispose();
         Raylib.CloseWindow();
         _x11?.Dispose();
         _open = false;
@@ -343,6 +339,61 @@ public sealed unsafe class RaylibBackend : IBackend
             foreach (var handle in handles)
                 if (handle.IsAllocated) handle.Free();
         }
+    }
+
+    /// <summary>
+    /// Sleeps until the frame is due, waking only for our own X connection's events (a click is counted
+    /// where the pointer is when it comes), then polls Raylib once: every click is counted below Raylib
+    /// and Raylib queues the keys pressed between two polls, so nothing is lost by not polling in between.
+    /// </summary>
+    private void WaitForFrame()
+    {
+        while (_pacer.IsEarly)
+        {
+            if (_events!.Wait(_pacer.MillisecondsUntilDue)) _input.ReadButtonEvents();
+        }
+        Raylib.PollInputEvents();
+        LatchCloseRequest();
+        _input.Sample();
+    }
+
+    /// <summary>Without clicks counted below Raylib: polls between short sleeps, so that a quick click is seen between two polls rather than lost.</summary>
+    private void WaitForFramePolling()
+    {
+        while (_pacer.IsEarly)
+        {
+            _pacer.WaitSlice();
+            Raylib.PollInputEvents();
+            LatchCloseRequest();
+            _input.Sample();
+        }
+    }
+
+    /// <summary>
+    /// The window's own events (expose, size, map, focus) on a second X connection, and the clicks counted
+    /// there; without it a still screen's last frame is shown again once a second instead.
+    /// </summary>
+    private void OpenWindowEvents()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        _events = X11Events.TryOpen(out string reason);
+        if (_events == null) Log.Info($"no window events from the display ({reason}): a still screen is painted again once a second");
+        _input.UseButtonEvents(_events, reason);
+    }
+
+    /// <summary>A frame nobody drew is shown again (the last one) when the window was exposed, resized, mapped or its focus changed.</summary>
+    private bool WindowNeedsLastFrame()
+    {
+        bool focus = Raylib.IsWindowFocused();
+        if (Raylib.IsWindowResized() || focus != _focusLastFrame) return true;
+        if (_events != null)
+        {
+            if (_input.CountsEveryClick) _input.ReadButtonEvents();
+            else _events.Read(null);
+            return _events.TakeWindowChange();
+        }
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        return now - _renderer.PresentStartedAt > System.Diagnostics.Stopwatch.Frequency / IdleRepaintsPerSecond;
     }
 
     /// <summary>Keeps a close request from the window (its close button, the window manager) once any poll saw it.</summary>

@@ -6,27 +6,22 @@ using GlyphInfo = Raylib_cs.GlyphInfo;
 using Image = Raylib_cs.Image;
 using PixelFormat = Raylib_cs.PixelFormat;
 using Raylib = Raylib_cs.Raylib;
-using Rectangle = Raylib_cs.Rectangle;
 using Texture2D = Raylib_cs.Texture2D;
-using TextureFilter = Raylib_cs.TextureFilter;
-using TextureWrap = Raylib_cs.TextureWrap;
 
 /// <summary>
-/// A font rasterised at one size into a single texture, with each code point's place in it. Glyphs
-/// are packed in rows (shelves) and more can be added later: a new character costs its own
-/// rasterising and the upload of its own rows, and the texture only grows (doubling its height, from
-/// the copy kept here) when it is full. The texture holds white glyphs with premultiplied coverage.
+/// A font rasterised at one size, with each code point's place. Glyphs are packed in rows on pages
+/// (textures) and more can be added later: a new character costs its own rasterising and the upload
+/// of its own rows. A page with a texture is never rebuilt, re-packed or grown; when it is full the
+/// next glyphs start a new, smaller page. So adding glyphs never touches pixels a queued draw reads,
+/// and needs no flush of the drawing. The textures hold white glyphs with premultiplied coverage.
 /// </summary>
 internal sealed unsafe class RaylibFontAtlas : IFontAtlas
 {
     private readonly Dictionary<int, AtlasGlyph> _glyphs = new();
+    private readonly List<AtlasPage> _pages = new();
     private readonly byte[] _fontFile;
     private readonly int _padding;
     private HashSet<int>? _reportedMissing;
-    // Grey and alpha per pixel (both the coverage), as uploaded.
-    private byte[] _pixels;
-    private int _width, _height;
-    private int _shelfX, _shelfY, _shelfHeight;
 
     public RaylibFontAtlas(byte[] fontFile, int pixelSize, int baselineFromTop, int padding, int width, int height)
     {
@@ -34,10 +29,7 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
         PixelSize = pixelSize;
         BaselineFromTop = baselineFromTop;
         _padding = padding;
-        _width = width;
-        _height = height;
-        _pixels = new byte[width * height * 2];
-        _shelfX = _shelfY = padding;
+        _pages.Add(new AtlasPage(width, height, padding));
     }
 
     public int PixelSize { get; }
@@ -45,11 +37,14 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
     /// <summary>Atlas pixels from a line's top down to its baseline, rounded the way the rasteriser rounds it.</summary>
     public int BaselineFromTop { get; }
 
-    public Texture2D Texture { get; private set; }
-
-    public bool IsLoaded => Texture.Id != 0;
+    public bool IsLoaded => _pages[0].HasTexture;
 
     public int GlyphCount => _glyphs.Count;
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>The texture of page <paramref name="page"/> (see <see cref="AtlasGlyph.Page"/>).</summary>
+    public Texture2D PageTexture(int page) => _pages[page].Texture;
 
     public bool TryGetGlyph(int codepoint, out AtlasGlyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
@@ -67,12 +62,11 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
         return width;
     }
 
-    /// <summary>Rasterises the code points not held yet and uploads what changed. Main thread (it touches the texture).</summary>
+    /// <summary>Rasterises the code points not held yet and uploads what changed. Main thread (it touches the textures).</summary>
     public void Add(ReadOnlySpan<int> codepoints)
     {
-        var (grown, dirtyTop, dirtyBottom) = Pack(codepoints);
-        if (grown || Texture.Id == 0) Upload();
-        else if (dirtyBottom > dirtyTop) UploadRows(dirtyTop, dirtyBottom);
+        Pack(codepoints);
+        foreach (var page in _pages) page.Upload(PixelSize);
     }
 
     /// <summary>Rasterises and packs, without a texture yet: the part that may run on a worker before the window's first use.</summary>
@@ -81,15 +75,16 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
     /// <summary>Uploads an atlas made by <see cref="Prepare"/> (main thread).</summary>
     public void Finish()
     {
-        if (Texture.Id == 0) Upload();
+        foreach (var page in _pages)
+            if (!page.HasTexture) page.Upload(PixelSize);
     }
 
-    private (bool grown, int dirtyTop, int dirtyBottom) Pack(ReadOnlySpan<int> codepoints)
+    private void Pack(ReadOnlySpan<int> codepoints)
     {
         var fresh = new List<int>(codepoints.Length);
         foreach (int c in codepoints)
             if (c > 0 && !_glyphs.ContainsKey(c) && !fresh.Contains(c)) fresh.Add(c);
-        if (fresh.Count == 0 && (Texture.Id != 0 || _glyphs.Count > 0)) return (false, 0, 0);
+        if (fresh.Count == 0 && (IsLoaded || _glyphs.Count > 0)) return;
         if (fresh.Count == 0) fresh.Add(' ');
 
         int[] points = fresh.ToArray();
@@ -102,8 +97,6 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
         if (glyphs == null) throw new InvalidDataException("the font could not be read");
         PutMissingGlyphBox(glyphs, points);
 
-        int dirtyTop = int.MaxValue, dirtyBottom = 0;
-        bool grown = false;
         try
         {
             for (int i = 0; i < points.Length; i++)
@@ -111,45 +104,28 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
                 ref GlyphInfo g = ref glyphs[i];
                 Image image = g.Image;
                 int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
-                if (_shelfX + w + _padding > _width)
+                var page = _pages[^1];
+                if (!page.TryPlace(w, h, out int x, out int y))
                 {
-                    _shelfX = _padding;
-                    _shelfY += _shelfHeight + _padding;
-                    _shelfHeight = 0;
-                }
-                while (_shelfY + h + _padding > _height)
-                {
-                    Grow();
-                    grown = true;
+                    // Later glyphs come a few at a time: a page a quarter of the first one's height holds dozens.
+                    int height = Math.Max(Math.Max(page.Width / 4, 2 * (PixelSize + 2 * _padding)), h + 2 * _padding);
+                    page = new AtlasPage(page.Width, height, _padding);
+                    _pages.Add(page);
+                    page.TryPlace(w, h, out x, out y);
                 }
                 if (w > 0 && h > 0)
                 {
                     if (image.Format != PixelFormat.UncompressedGrayscale) Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayscale);
-                    byte* source = (byte*)image.Data;
-                    for (int y = 0; y < h; y++)
-                    {
-                        int row = ((_shelfY + y) * _width + _shelfX) * 2;
-                        for (int x = 0; x < w; x++)
-                        {
-                            byte a = source[y * w + x];
-                            _pixels[row + 2 * x] = a;
-                            _pixels[row + 2 * x + 1] = a;
-                        }
-                    }
+                    page.Put((byte*)image.Data, x, y, w, h);
                     g.Image = image;
                 }
-                _glyphs[g.Value] = new AtlasGlyph(_shelfX, _shelfY, w, h, g.OffsetX, g.OffsetY);
-                dirtyTop = Math.Min(dirtyTop, _shelfY);
-                dirtyBottom = Math.Max(dirtyBottom, _shelfY + h);
-                _shelfX += w + _padding;
-                _shelfHeight = Math.Max(_shelfHeight, h);
+                _glyphs[g.Value] = new AtlasGlyph(_pages.Count - 1, x, y, w, h, g.OffsetX, g.OffsetY);
             }
         }
         finally
         {
             Raylib.UnloadFontData(glyphs, points.Length);
         }
-        return (grown, dirtyTop, dirtyBottom);
     }
 
     /// <summary>
@@ -179,40 +155,8 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
         glyph.OffsetY = BaselineFromTop - box.Top; // from the line top, as Raylib counts
     }
 
-    private void Grow()
-    {
-        var larger = new byte[_width * _height * 2 * 2];
-        Buffer.BlockCopy(_pixels, 0, larger, 0, _pixels.Length);
-        _pixels = larger;
-        _height *= 2;
-    }
-
-    private void Upload()
-    {
-        if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
-        fixed (byte* pixels = _pixels)
-        {
-            var image = new Image { Data = pixels, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            Texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (Texture.Id == 0) throw new InvalidOperationException($"font atlas at {PixelSize} px could not be uploaded");
-        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-    }
-
-    /// <summary>Uploads whole rows [top, bottom) of the atlas (they are contiguous in the copy).</summary>
-    private void UploadRows(int top, int bottom)
-    {
-        fixed (byte* pixels = _pixels)
-        {
-            Raylib.UpdateTextureRec(Texture, new Rectangle(0, top, _width, bottom - top), pixels + top * _width * 2);
-        }
-    }
-
     public void Unload()
     {
-        if (Texture.Id == 0) return;
-        Raylib.UnloadTexture(Texture);
-        Texture = default;
+        foreach (var page in _pages) page.Unload();
     }
 }

@@ -16,7 +16,7 @@ internal sealed class RaylibInput : IDisposable
     private static readonly MouseButton[] s_buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     private readonly ButtonEdges _buttons = new(InputFrame.MouseButtonCount);
-    private XInputButtons? _rawButtons;
+    private X11Events? _rawButtons;
     private readonly bool[] _keyPressed = new bool[(int)KeyCode.Count];
     private readonly bool[] _keyReleased = new bool[(int)KeyCode.Count];
     private readonly bool[] _keyRepeated = new bool[(int)KeyCode.Count];
@@ -31,16 +31,25 @@ internal sealed class RaylibInput : IDisposable
     private readonly Vector2[] _currentPositions = new Vector2[InputFrame.MaxTouches];
 
     /// <summary>
-    /// Counts mouse buttons below Raylib where the display allows it (X11 with XInput2), so that a
-    /// press and release within one poll are not lost; otherwise says once that quick clicks may be.
-    /// Call once the window exists.
+    /// Counts mouse buttons below Raylib where the display allows it (X11 with XInput2, on the backend's
+    /// own connection, which it keeps), so that a press and release within one poll are not lost;
+    /// otherwise says once that quick clicks may be. Call once the window exists.
     /// </summary>
-    public void OpenButtonEvents()
+    public void UseButtonEvents(X11Events? events, string reason)
     {
-        if (!OperatingSystem.IsLinux() || _rawButtons != null) return;
-        _rawButtons = XInputButtons.TryOpen(out string reason);
-        if (_rawButtons == null) Log.Info($"mouse buttons from the window only ({reason}): very quick clicks may be missed");
+        if (events is { HasRawButtons: true })
+        {
+            _rawButtons = events;
+            return;
+        }
+        Log.Info($"mouse buttons from the window only ({(events == null ? reason : events.ButtonsReason)}): very quick clicks may be missed");
     }
+
+    /// <summary>True when every click is counted whenever it comes, so that Raylib need not be polled between frames for it.</summary>
+    public bool CountsEveryClick => _rawButtons != null;
+
+    /// <summary>Takes in the clicks counted below Raylib since the last look (between frames, when they come).</summary>
+    public void ReadButtonEvents() => _rawButtons?.Read(_buttons);
 
     /// <summary>Takes in what Raylib's latest poll saw: presses, releases, wheel and typed characters.</summary>
     public void Sample()
@@ -122,11 +131,7 @@ internal sealed class RaylibInput : IDisposable
         _wheel = 0f;
     }
 
-    public void Dispose()
-    {
-        _rawButtons?.Dispose();
-        _rawButtons = null;
-    }
+    public void Dispose() => _rawButtons = null;
 
     private void ReadTouches(InputFrame input, Vector2 origin, float pixelsPerScreenUnit)
     {

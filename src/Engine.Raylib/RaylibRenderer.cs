@@ -174,8 +174,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public bool AddGlyphs(IFontAtlas atlas, ReadOnlySpan<int> codepoints)
     {
         if (atlas is not RaylibFontAtlas owned || !owned.IsLoaded) return false;
-        // Quads already queued with the atlas must go out before its texture may be replaced.
-        if (InFrame) Rlgl.DrawRenderBatchActive();
+        // No flush first: new glyphs go only into rows nothing drawn uses, or onto a new page.
         owned.Add(codepoints);
         return true;
     }
@@ -268,7 +267,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float width = (glyph.Width + 2 * pad) * scale;
         float height = (glyph.Height + 2 * pad) * scale;
 
-        float texWidth = font.Texture.Width, texHeight = font.Texture.Height;
+        Texture2D page = font.PageTexture(glyph.Page);
+        float texWidth = page.Width, texHeight = page.Height;
         float u0 = (glyph.AtlasX - pad) / texWidth, v0 = (glyph.AtlasY - pad) / texHeight;
         float u1 = (glyph.AtlasX + glyph.Width + pad) / texWidth, v1 = (glyph.AtlasY + glyph.Height + pad) / texHeight;
 
@@ -299,7 +299,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         RlColor tint = ToPremultipliedBytes(color);
-        Open(DrawMode.Quads, font.Texture.Id, 4);
+        Open(DrawMode.Quads, page.Id, 4);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);

@@ -5,7 +5,8 @@ namespace Window.Tests;
 
 /// <summary>
 /// What a window manager or a desktop does to the game's window, spoken to the X server directly:
-/// find the window of a process, read where it is, ask it to close (WM_DELETE_WINDOW).
+/// find the window of a process, read where it is, ask it to close (WM_DELETE_WINDOW), cover it
+/// with another window and read what the screen shows.
 /// </summary>
 public sealed class X11Client : IDisposable
 {
@@ -105,6 +106,39 @@ public sealed class X11Client : IDisposable
         }
     }
 
+    /// <summary>Maps a plain window of one colour (0xRRGGBB on this 24-bit display) over a part of the screen, on top; returns it.</summary>
+    public ulong Cover(int x, int y, int width, int height, uint rgb)
+    {
+        IntPtr window = XCreateSimpleWindow(m_display, Root, x, y, (uint)width, (uint)height, 0, 0, rgb);
+        XMapRaised(m_display, window);
+        XSync(m_display, false);
+        return (ulong)window;
+    }
+
+    /// <summary>Takes a window made by <see cref="Cover"/> away again: what it covered is exposed.</summary>
+    public void Uncover(ulong window)
+    {
+        XDestroyWindow(m_display, (IntPtr)window);
+        XSync(m_display, false);
+    }
+
+    /// <summary>The colour on the screen at a point (0xRRGGBB on a 24-bit display), as the server holds it.</summary>
+    public uint PixelAt(int x, int y)
+    {
+        const ulong AllPlanes = ulong.MaxValue;
+        const int ZPixmap = 2;
+        IntPtr image = XGetImage(m_display, Root, x, y, 1, 1, AllPlanes, ZPixmap);
+        if (image == IntPtr.Zero) throw new InvalidOperationException($"the screen could not be read at {x},{y}");
+        try
+        {
+            return (uint)(XGetPixel(image, 0, 0) & 0xFFFFFF);
+        }
+        finally
+        {
+            XDestroyImage(image);
+        }
+    }
+
     public void Dispose() => XCloseDisplay(m_display);
 
     private ulong Find(ulong window, IntPtr pidAtom, int pid)
@@ -153,6 +187,13 @@ public sealed class X11Client : IDisposable
     [DllImport(LibX11)] private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr eventMask, IntPtr ev);
     [DllImport(LibX11)] private static extern int XGetGeometry(IntPtr display, IntPtr drawable, out IntPtr root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
     [DllImport(LibX11)] private static extern bool XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
+    [DllImport(LibX11)] private static extern IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint borderWidth, ulong border, ulong background);
+    [DllImport(LibX11)] private static extern int XMapRaised(IntPtr display, IntPtr window);
+    [DllImport(LibX11)] private static extern int XDestroyWindow(IntPtr display, IntPtr window);
+    [DllImport(LibX11)] private static extern int XSync(IntPtr display, bool discard);
+    [DllImport(LibX11)] private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+    [DllImport(LibX11)] private static extern ulong XGetPixel(IntPtr image, int x, int y);
+    [DllImport(LibX11)] private static extern int XDestroyImage(IntPtr image);
     [DllImport(LibX11)]
     private static extern int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, long offset, long length, bool delete, IntPtr type,
         out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);

@@ -31,6 +31,9 @@ public interface IBackend : IDisposable
     /// <summary>Presents what the renderer drew this frame.</summary>
     void EndFrame();
 
+    /// <summary>Frames shown so far: those drawn, and the last one shown again when the window needed it.</summary>
+    long PresentedFrames { get; }
+
     /// <summary>
     /// The next <see cref="BeginFrame"/> starts at once, without waiting for the frame cap: a routine waits for
     /// the next frame with <see cref="WaitForUnpacedFrame"/> (the runtime then keeps the drawing to the cap's

@@ -52,9 +52,6 @@ public abstract class Behaviour : Component
     internal void CallFocus(bool focus) => OnApplicationFocus(focus);
     internal void CallQuit() => OnApplicationQuit();
 
-    /// <summary>True for behaviours that override Update, LateUpdate or FixedUpdate (only those are ticked).</summary>
-    internal virtual bool WantsFrameCalls => true;
-
     internal override void InternalAwake()
     {
         if (m_awoken) return;

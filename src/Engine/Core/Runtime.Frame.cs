@@ -81,6 +81,7 @@ public sealed partial class Runtime
             m_drawnWidth = backend.ScreenWidth;
             m_drawnHeight = backend.ScreenHeight;
             var renderer = backend.Renderer;
+            UI.Font.AddArrivedGlyphs(renderer);
             renderer.BeginFrame(ClearColor);
             for (int i = 0; i < Render.Count; i++)
             {
@@ -246,13 +247,14 @@ public sealed partial class Runtime
         m_startQueue.Clear();
     }
 
-    /// <summary>kind 0: Update, 1: LateUpdate, 2: FixedUpdate.</summary>
+    /// <summary>kind 0: Update, 1: LateUpdate, 2: FixedUpdate (<see cref="FrameCalls"/>); only behaviours that override it.</summary>
     private void RunUpdates(int kind)
     {
-        int count = m_behaviours.Count;
+        var ticked = m_ticked[kind];
+        int count = ticked.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = m_behaviours[i];
+            var b = ticked[i];
             if (b == null || !b.m_started || !b.IsActiveAndEnabled) continue;
             try
             {
@@ -275,5 +277,6 @@ public sealed partial class Runtime
         if (!m_behavioursHaveGaps) return;
         m_behavioursHaveGaps = false;
         m_behaviours.RemoveAll(static b => b == null);
+        foreach (var ticked in m_ticked) ticked.RemoveAll(static b => b == null);
     }
 }

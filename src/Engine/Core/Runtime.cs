@@ -14,6 +14,8 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Scene> m_scenes = new();
     private readonly Dictionary<string, SceneBuilder> m_sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Behaviour?> m_behaviours = new(256);
+    // Per frame call (FrameCalls' indices), in creation order: only the behaviours whose type overrides it.
+    private readonly List<Behaviour?>[] m_ticked = { new(64), new(64), new(16) };
     private bool m_behavioursHaveGaps;
     private readonly List<Behaviour> m_startQueue = new(64);
     private readonly List<Component> m_pendingAwake = new(64);
@@ -119,18 +121,31 @@ public sealed partial class Runtime : IDisposable
         if (b.m_registered) return;
         b.m_registered = true;
         m_behaviours.Add(b);
+        var calls = FrameCalls.Of(b.GetType());
+        for (int kind = 0; kind < FrameCalls.Count; kind++)
+            if (calls[kind]) m_ticked[kind].Add(b);
     }
 
     internal void Unregister(Behaviour b)
     {
         if (!b.m_registered) return;
         b.m_registered = false;
-        int i = m_behaviours.IndexOf(b);
-        if (i >= 0)
+        if (RemoveFrom(m_behaviours, b))
         {
-            m_behaviours[i] = null;
-            m_behavioursHaveGaps = true;
+            var calls = FrameCalls.Of(b.GetType());
+            for (int kind = 0; kind < FrameCalls.Count; kind++)
+                if (calls[kind]) RemoveFrom(m_ticked[kind], b);
         }
+    }
+
+    /// <summary>Leaves a gap where <paramref name="b"/> was (a list may be walked right now); gaps go at the end of the frame.</summary>
+    private bool RemoveFrom(List<Behaviour?> list, Behaviour b)
+    {
+        int i = list.IndexOf(b);
+        if (i < 0) return false;
+        list[i] = null;
+        m_behavioursHaveGaps = true;
+        return true;
     }
 
     internal void QueueStart(Behaviour b) => m_startQueue.Add(b);

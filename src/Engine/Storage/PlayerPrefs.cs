@@ -28,6 +28,9 @@ public static class PlayerPrefs
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
+    /// <summary>Sets text from characters the caller reuses; unchanged text writes nothing (see <see cref="PreferenceStore.SetString(string, ReadOnlySpan{char})"/>).</summary>
+    public static void SetString(string key, ReadOnlySpan<char> value) => Store.SetString(key, value);
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);

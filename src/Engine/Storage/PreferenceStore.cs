@@ -150,6 +150,27 @@ public sealed class PreferenceStore : IDisposable
         Set(key, PrefValue.FromText(value));
     }
 
+    /// <summary>
+    /// Sets a text value from characters the caller keeps (a buffer it reuses). Text equal to the stored
+    /// value writes nothing; otherwise the characters are copied into the key's own buffer, reused while
+    /// it is large enough, so saving the same record again and again allocates nothing. Reads and the
+    /// file see exactly what <see cref="SetString(string, string)"/> with the same text would give.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            ref PrefValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool exists);
+            if (exists && slot.IsText(value)) return;
+            var buffer = exists && slot.Buffer is { } own && own.Capacity >= value.Length ? own : new TextBuffer(value.Length + value.Length / 4);
+            buffer.Write(value);
+            slot = PrefValue.FromBuffer(buffer);
+            _writer?.EnqueueLocked(PendingWrite.Set(key, slot));
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

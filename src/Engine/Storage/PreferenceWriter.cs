@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Storage;
 
@@ -263,6 +264,7 @@ internal sealed class PreferenceWriter
         _retryNow = false;
         if (_stopping) _triedSinceStop = true;
         _workingWeight += _incoming.Count;
+        SnapshotBuffers(_incoming);
         if (_working.Count == 0)
         {
             (_incoming, _working) = (_working, _incoming);
@@ -274,6 +276,21 @@ internal sealed class PreferenceWriter
             _incoming.Clear();
         }
         return true;
+    }
+
+    /// <summary>
+    /// A text set from a span is queued with its key's buffer, which the game may write over again before this
+    /// thread gets to it; it is copied out here, under the lock. Every queued change of that key then carries
+    /// its latest text, and all of them land in this one batch, so what lands is still the latest value and
+    /// the order of changes holds. Taken once, a batch holds strings, so retries write what was taken.
+    /// </summary>
+    private static void SnapshotBuffers(List<PendingWrite> writes)
+    {
+        var span = CollectionsMarshal.AsSpan(writes);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (span[i].Value.Buffer is { } buffer) span[i] = PendingWrite.Set(span[i].Key!, PrefValue.FromText(buffer.Text));
+        }
     }
 
     private void Wait(TimeSpan timeout)

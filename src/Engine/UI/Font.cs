@@ -14,6 +14,10 @@ public sealed class Font
     private readonly Dictionary<int, (IFontAtlas atlas, int count, IRenderer owner)> m_atlases = new();
     // Atlases waiting for or being rasterised on the background thread.
     private readonly Dictionary<int, AtlasJob> m_preparing = new();
+    // Fonts that have atlases, so that each frame can add the characters that arrived before it draws.
+    private static readonly List<Font> s_withAtlases = new();
+
+    static Font() => StaticReset.Register(static () => s_withAtlases.Clear());
 
     public Font(string name, FontFace face)
     {
@@ -63,6 +67,7 @@ public sealed class Font
             try
             {
                 m_atlases[size] = (renderer.CreatePreparedFontAtlas(pending.Take()), pending.Codepoints.Length, renderer);
+                Track();
             }
             catch (Exception e)
             {
@@ -82,7 +87,34 @@ public sealed class Font
         }
         var atlas = renderer.CreateFontAtlas(Face.Data, size, Codepoints.ToArray(), Face.AscentRatio);
         m_atlases[size] = (atlas, Codepoints.Count, renderer);
+        Track();
         return atlas;
+    }
+
+    private void Track()
+    {
+        if (!s_withAtlases.Contains(this)) s_withAtlases.Add(this);
+    }
+
+    /// <summary>
+    /// Adds the characters that arrived since the last frame (texts set in this frame's updates) to every atlas
+    /// this renderer holds, before the frame's drawing begins: a texture is then written while no drawing of
+    /// this frame uses it, where the same upload in the middle of the drawing waits for the rasteriser to
+    /// finish what was drawn so far. Text that changes during the drawing is still added when it is drawn.
+    /// </summary>
+    public static void AddArrivedGlyphs(IRenderer renderer)
+    {
+        foreach (var font in s_withAtlases) font.AddArrived(renderer);
+    }
+
+    private void AddArrived(IRenderer renderer)
+    {
+        int count = Codepoints.Count;
+        foreach (int size in s_atlasSizes)
+        {
+            if (!m_atlases.TryGetValue(size, out var entry) || entry.owner != renderer || entry.count == count) continue;
+            if (renderer.AddGlyphs(entry.atlas, Codepoints.Since(entry.count))) m_atlases[size] = (entry.atlas, count, renderer);
+        }
     }
 
     /// <summary>

@@ -244,6 +244,9 @@ public sealed class ScriptDriver
             case "reward1":
                 Reward(cmd);
                 return true;
+            case "presented":
+                m_out.WriteLine(FormattableString.Invariant($"presented {m_host.Backend.PresentedFrames}"));
+                return true;
             case "quit":
                 m_finished = true;
                 m_out.Flush();

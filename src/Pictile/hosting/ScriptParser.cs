@@ -80,6 +80,7 @@ public static partial class ScriptParser
                 if (!TryAmounts(rest, verb == "reward" ? 4 : 1, out _)) { why = verb == "reward" ? "reward needs GOLD [HINT DEL INFO]" : "reward1 needs GOLD"; return null; }
                 return new ScriptCommand(n, verb, "", rest, 0);
             case "quit":
+            case "presented":
                 return new ScriptCommand(n, verb, "", "", 0);
             default:
                 why = $"unknown command '{verb}'";

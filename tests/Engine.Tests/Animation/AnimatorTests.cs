@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Tests.Core;
 using Engine.Tweening;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.Animation;
 
@@ -279,7 +280,7 @@ public sealed class AnimatorTests
         }
         world.Step(30);
 
-        long allocated = Engine.Tests.Core.SteadyState.AllocatedOnceWarm(() => world.Step(120));
+        long allocated = SteadyState.AllocatedOnceWarm(() => world.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.True(ticks > 100);

@@ -19,6 +19,7 @@ internal sealed class FakeAudioBackend : IBackend
     public float Dpi => m_inner.Dpi;
     public float BeginFrame(InputFrame input) => m_inner.BeginFrame(input);
     public void EndFrame() => m_inner.EndFrame();
+    public long PresentedFrames => m_inner.PresentedFrames;
     public bool CloseRequested => m_inner.CloseRequested;
     public bool HasFocus => m_inner.HasFocus;
     public bool IsMinimized => m_inner.IsMinimized;

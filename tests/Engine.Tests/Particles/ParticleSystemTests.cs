@@ -3,6 +3,7 @@ using Engine.Headless;
 using Engine.Particles;
 using Engine.Tests.Core;
 using Engine.Tests.UI;
+using TestSupport;
 
 namespace Engine.Tests.Particles;
 
@@ -232,7 +233,7 @@ public sealed class ParticleSystemTests
         ui.World.Step(60);
         Assert.True(ps.ParticleCount > 50);
 
-        long allocated = Engine.Tests.Core.SteadyState.AllocatedOnceWarm(() => ui.World.Step(120));
+        long allocated = SteadyState.AllocatedOnceWarm(() => ui.World.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.Contains(ui.World.Backend.Recorder.Commands, c => c.Kind == DrawKind.Triangles);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Tweening;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.Tweening;
 
@@ -66,7 +67,7 @@ public sealed class TweenAllocationTests
         }
 
         StartAndRun(20);
-        Assert.Equal(0, Engine.Tests.Core.SteadyState.AllocatedOnceWarm(() => StartAndRun(100)));
+        Assert.Equal(0, SteadyState.AllocatedOnceWarm(() => StartAndRun(100)));
     }
 
     private static long MeasureFrames(TweenWorld world)

@@ -40,6 +40,36 @@ public sealed class GlyphAtlasTests
     }
 
     [Fact]
+    public void Characters_set_in_an_update_reach_every_atlas_of_their_font_before_the_frame_draws()
+    {
+        using var ui = new UiScene();
+        var font = new Font("Fredoka", s_font.Value!.Face);
+        var small = Label(ui, font, 30, "Level 1");
+        var large = Label(ui, font, 120, "Level 1");
+        ui.World.Step();
+        var recorder = ui.World.Backend.Recorder;
+        var atlases = recorder.Commands.Where(c => c.Kind == DrawKind.Glyph).Select(c => (HeadlessFontAtlas)c.Atlas!).Distinct().ToList();
+        Assert.Equal(2, atlases.Count);
+
+        small.Content = "Ł";
+        ui.World.Step();
+
+        Assert.All(atlases, a => Assert.Contains('Ł', a.Codepoints)); // the label at 120 did not change, its atlas has it too
+        Assert.Equal(0, recorder.GlyphAdditionsWhileDrawing);
+        Assert.Contains("Ł", recorder.DrawnText());
+    }
+
+    private static Engine.UI.Text Label(UiScene ui, Font font, int size, string text)
+    {
+        var label = new GameObject("Label", ui.Canvas.Transform).AddComponent<Engine.UI.Text>();
+        label.Font = font;
+        label.FontSize = size;
+        label.Transform.SizeDelta = new Vector2(900, 200);
+        label.Content = text;
+        return label;
+    }
+
+    [Fact]
     public void An_atlas_made_in_the_background_is_used_and_gets_the_characters_that_came_after()
     {
         using var ui = new UiScene();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Tests.Core;
 using Engine.Tests.Routines;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 

@@ -274,5 +274,6 @@ public sealed class LevelStateData : SerializeAble<LevelStateData>
         return state;
     }
 
-    public void Save(string key) => PlayerPrefs.SetString(key, Serialize());
+    /// <summary>Stores the state under <paramref name="key"/> (the text <see cref="SerializeAble{T}.Serialize"/> gives, written without allocating).</summary>
+    public void Save(string key) => PlayerPrefs.SetString(key, LevelStateText.Write(this));
 }

@@ -111,8 +111,6 @@ public class CollectionPanel : PanelBase, IKeyTarget
     {
         base.OnEnable();
         if (m_standalone) KeyRouter.Register(this);
-        // Its tiles gave their pictures back when the album went dark with the home frame.
-        if (m_picturesShown) FillTiles();
     }
 
     /// <summary>
@@ -304,17 +302,7 @@ public class CollectionPanel : PanelBase, IKeyTarget
         var row = chapter.templateData;
         bool done = IsComplete(chapter);
         tile.SetBand(m_downMarker?.Position.Y ?? float.MinValue, m_upMarker?.Position.Y ?? float.MaxValue);
-        tile.Fill(row, done, m_picturesShown ? PictureScreenSize : 0);
-    }
-
-    /// <summary>A picture's side on screen, in pixels: the size it is decoded at.</summary>
-    private int PictureScreenSize
-    {
-        get
-        {
-            float scale = GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
-            return Math.Max(1, (int)MathF.Ceiling(CollectionTileLayout.PICTURE_SIZE * scale));
-        }
+        tile.Fill(row, done, m_picturesShown);
     }
 
     // Tiles refill as the album scrolls: each position's name is made once.

@@ -42,13 +42,14 @@ public static class CollectionTileLayout
         raw.RaycastTarget = false;
         plane.SetActive(false);
 
-        // Until the picture arrives the spinner turns; a picture that cannot be had leaves the placeholder.
+        // Until the picture arrives the spinner turns; a picture that cannot be had leaves the placeholder
+        // (its icon above and its words below the padlock of an unfinished chapter).
         var placeholder = Ui.Node("Placeholder", mask.Transform);
         Ui.Stretch(placeholder);
         var placeholderIcon = Ui.Image("Icon", placeholder.Transform, Color.white, GameIcons.Picture);
-        Ui.Place(placeholderIcon.GameObject, new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(0, 30));
+        Ui.Place(placeholderIcon.GameObject, new Vector2(0.5f, 0.5f), new Vector2(84, 84), new Vector2(0, 122));
         var placeholderLabel = Ui.Label("Label", placeholder.Transform, ChapterAvailability.NO_PICTURE, 34, Palette.SoftInk, GameFonts.Bold);
-        Ui.Place(placeholderLabel.GameObject, new Vector2(0.5f, 0f), new Vector2(PICTURE_SIZE - 20, 50), new Vector2(0, 70));
+        Ui.Place(placeholderLabel.GameObject, new Vector2(0.5f, 0f), new Vector2(PICTURE_SIZE - 20, 50), new Vector2(0, 40));
         placeholder.SetActive(false);
         var loading = Spinner.Build("Loading", mask.Transform, new Vector2(0.5f, 0.5f), 230, Vector2.Zero);
         loading.SetActive(false);

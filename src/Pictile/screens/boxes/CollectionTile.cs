@@ -49,10 +49,10 @@ public sealed class CollectionTile : Behaviour
     }
 
     /// <summary>
-    /// Shows the chapter's name and state; its picture is asked for only when <paramref name="pictureSize"/> is
-    /// given (the album is shown), in screen pixels, else the tile holds none.
+    /// Shows the chapter's name and state; its picture is asked for only with <paramref name="showPicture"/> (the
+    /// album is shown), else the tile holds none.
     /// </summary>
-    public void Fill(TemplateData.LevelData row, bool complete, int pictureSize)
+    public void Fill(TemplateData.LevelData row, bool complete, bool showPicture)
     {
         m_complete = complete;
         if (m_frameButton != null)
@@ -76,9 +76,9 @@ public sealed class CollectionTile : Behaviour
         }
         if (m_picture != null)
         {
-            if (pictureSize <= 0) m_picture.Clear();
-            else if (complete) m_picture.Show(CollectionPictures.PathOf(row.collectionAfter), CollectionPictures.PathOf(row.collection), pictureSize);
-            else m_picture.Show(CollectionPictures.PathOf(row.collection), "", pictureSize);
+            if (!showPicture) m_picture.Clear();
+            else if (complete) m_picture.Show(CollectionPictures.PathOf(row.collectionAfter), CollectionPictures.PathOf(row.collection));
+            else m_picture.Show(CollectionPictures.PathOf(row.collection), "");
         }
         if (m_frame != null) m_frame.Color = complete ? m_frameNormal : m_frameGray;
         m_lock2?.SetActive(!complete);

@@ -36,8 +36,7 @@ public class NewCollectionPanel : PanelBase, IKeyTarget
         if (m_picture != null)
         {
             // Loaded on a worker while the notice opens; given back when it has closed (the slot goes dark with it).
-            float scale = GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
-            m_picture.Show(CollectionPictures.PathOf(row.collectionAfter), CollectionPictures.PathOf(row.collection), (int)MathF.Ceiling(NewCollectionPanelLayout.PICTURE_SIZE * scale));
+            m_picture.Show(CollectionPictures.PathOf(row.collectionAfter), CollectionPictures.PathOf(row.collection));
         }
         if (m_name != null) m_name.Content = row.name;
         data.GainCollection();

@@ -46,6 +46,12 @@ public static class ChapterLayout
         var placeholderLabel = Ui.Label("Label", placeholder.Transform, ChapterAvailability.NO_PICTURE, 30, Palette.SoftInk, GameFonts.Bold);
         Ui.Place(placeholderLabel.GameObject, new Vector2(0.5f, 0f), new Vector2(PictureSize - 10, 50), new Vector2(0, 42));
         placeholder.SetActive(false);
+        var loading = Spinner.Build("Loading", frame.Transform, new Vector2(0.5f, 0.5f), 190, Vector2.Zero);
+        loading.SetActive(false);
+        var loader = frame.GameObject.AddComponent<LoadedPicture>();
+        loader.m_image = picture;
+        loader.m_loading = loading;
+        loader.m_placeholder = placeholder;
 
         // The general lock darkens the picture and shows a padlock over it.
         var generalLock = Ui.Image("Lock", frame.Transform, new Color(0.2f, 0.1f, 0.3f, 0.45f), ShapeSprites.RoundedRect(26));
@@ -144,6 +150,7 @@ public static class ChapterLayout
         chapter.m_over = over;
         chapter.m_box = box.GameObject;
         chapter.m_picture = picture;
+        chapter.m_loader = loader;
         chapter.m_frame = frame;
         chapter.m_placeholder = placeholder;
         chapter.m_placeholderLabel = placeholderLabel;

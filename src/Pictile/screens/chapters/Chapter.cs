@@ -20,6 +20,8 @@ public class Chapter : Behaviour
     public GameObject? m_over;
     public GameObject? m_box;
     public RawImage? m_picture;
+    /// <summary>Holds <see cref="m_picture"/>'s picture while the tile shows.</summary>
+    public LoadedPicture? m_loader;
     public Image? m_frame;
     /// <summary>Shown instead of the picture when the chapter's parts are missing.</summary>
     public GameObject? m_placeholder;
@@ -81,20 +83,22 @@ public class Chapter : Behaviour
 
     protected void ShowPicture(in ChapterTileLook look)
     {
-        var texture = look.Unavailable.Length == 0 ? CollectionPictures.Get(look.Picture, (int)ChapterLayout.PictureSize) : null;
-        bool missing = texture == null;
+        bool unavailable = look.Unavailable.Length > 0;
         if (m_picture != null)
         {
-            m_picture.Texture = texture;
             m_picture.Color = look.Locked ? m_matGray : m_matNormal;
-            m_picture.Material.SetTexture("_MainTex", texture);
             m_picture.Material.SetFloat("_MinY", m_downY);
             m_picture.Material.SetFloat("_MaxY", m_upY);
-            m_picture.GameObject.SetActive(!missing);
         }
-        Set(m_placeholder, missing);
+        // The picture loads once the tile shows and goes back to the texture cache when it scrolls out or the list hides.
+        if (m_loader != null)
+        {
+            if (unavailable) m_loader.Clear();
+            else m_loader.Show(CollectionPictures.PathOf(look.Picture), "");
+        }
+        if (unavailable) Set(m_placeholder, true);
         if (m_placeholderLabel != null)
-            m_placeholderLabel.Content = look.Unavailable.Length > 0 ? look.Unavailable : ChapterAvailability.NO_PICTURE;
+            m_placeholderLabel.Content = unavailable ? look.Unavailable : ChapterAvailability.NO_PICTURE;
     }
 
     public void SetFocused(bool focused) => Set(m_focus, focused);

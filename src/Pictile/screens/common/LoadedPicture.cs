@@ -3,9 +3,9 @@ using Engine.UI;
 
 /// <summary>
 /// A picture slot that holds its picture only while it shows it: <see cref="Show"/> loads the picture of the
-/// resources folder on a worker at the size it is drawn, the kit's spinner turns until it arrives, and the
-/// placeholder stands in for a missing or broken one. <see cref="Clear"/> (and hiding the slot) gives the
-/// picture back to the texture cache, which may then free it.
+/// resources folder on a worker at the size it is drawn (once the slot shows), the kit's spinner turns until it
+/// arrives, and the placeholder stands in for a missing or broken one. <see cref="Clear"/> and hiding the slot give
+/// the picture back to the texture cache, which may then free it; a slot shown again asks again.
 /// </summary>
 public sealed class LoadedPicture : Behaviour
 {
@@ -20,11 +20,13 @@ public sealed class LoadedPicture : Behaviour
 
     private string m_path = "";
     private string m_fallback = "";
-    private int m_shownSize;
+    // Something was asked for (and not cleared); while the slot is dark it waits to load until it shows.
+    private bool m_asked;
+    private bool m_pending;
     private PictureRequest? m_request;
     private Texture2D? m_held;
 
-    /// <summary>The picture shown now (held until cleared), or null while loading, cleared or failed.</summary>
+    /// <summary>The picture shown now (held until cleared or hidden), or null while loading, cleared, hidden or failed.</summary>
     public Texture2D? Picture => m_held;
 
     public bool IsLoading => m_request != null;
@@ -34,30 +36,47 @@ public sealed class LoadedPicture : Behaviour
 
     /// <summary>
     /// Shows the picture at <paramref name="path"/> (or, when that one cannot be had, at <paramref name="fallback"/>),
-    /// decoded to about <paramref name="shownSize"/> screen pixels on its longer side. Asking again for what it
-    /// shows or is loading changes nothing.
+    /// decoded to about the size the slot is drawn at on screen. Asked while the slot is hidden, it loads once the slot
+    /// shows. Asking again for what it shows, is loading or could not have changes nothing.
     /// </summary>
-    public void Show(string path, string fallback, int shownSize)
+    public void Show(string path, string fallback)
     {
-        if (path == m_path && fallback == m_fallback && shownSize == m_shownSize && (m_held != null || m_request != null)) return;
-        Clear();
+        if (m_asked && path == m_path && fallback == m_fallback) return;
+        Drop();
         m_path = path;
         m_fallback = fallback;
-        m_shownSize = shownSize;
-        Request(s_broken.Contains(path) || path.Length == 0 ? fallback : path);
+        m_asked = true;
+        m_pending = !GameObject.ActiveInHierarchy;
+        if (!m_pending) Begin();
     }
 
     /// <summary>Gives the picture back (or drops the load under way) and shows an empty slot.</summary>
     public void Clear()
     {
+        Drop();
+        m_asked = m_pending = false;
+        m_path = m_fallback = "";
+    }
+
+    private void Drop()
+    {
         // A load under way still answers OnLoaded, which gives its picture back.
         m_request = null;
-        m_path = m_fallback = "";
         Set(null);
         if (m_held != null) Addressables.Release(m_held);
         m_held = null;
         m_loading?.SetActive(false);
         m_placeholder?.SetActive(false);
+    }
+
+    private void Begin() => Request(s_broken.Contains(m_path) || m_path.Length == 0 ? m_fallback : m_path);
+
+    /// <summary>The longer side of the picture's rectangle in screen pixels.</summary>
+    private int ShownSize()
+    {
+        var rect = (m_image?.Transform ?? Transform).Rect.size;
+        float scale = GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+        return Math.Max(1, (int)MathF.Ceiling(MathF.Max(rect.X, rect.Y) * scale));
     }
 
     private void Request(string path)
@@ -70,7 +89,7 @@ public sealed class LoadedPicture : Behaviour
         }
         m_placeholder?.SetActive(false);
         m_loading?.SetActive(true);
-        m_request = Resources.LoadTextureAsync(path, m_shownSize);
+        m_request = Resources.LoadTextureAsync(path, ShownSize());
         m_request.Completed += OnLoaded;
     }
 
@@ -103,10 +122,22 @@ public sealed class LoadedPicture : Behaviour
         m_image.GameObject.SetActive(texture != null);
     }
 
-    /// <summary>A hidden slot holds nothing: whoever shows it again asks again (the cache may still have it).</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!m_pending) return;
+        m_pending = false;
+        Begin();
+    }
+
+    /// <summary>A hidden slot holds nothing; what it showed loads again when it shows again (the cache may still have it).</summary>
     protected override void OnDisable()
     {
-        Clear();
+        if (m_asked)
+        {
+            Drop();
+            m_pending = true;
+        }
         base.OnDisable();
     }
 

@@ -559,8 +559,12 @@ public sealed partial class LevelPanel1
 
     // ------------------------------------------------------------------ shuffle
 
-    private static readonly WaitForSeconds s_shuffleGather = new(0.4f);
-    private static readonly WaitForSeconds s_shuffleReturn = new(0.15f);
+    private const float ShuffleGather = 0.4f;
+    private const float ShuffleReturn = 0.15f;
+    // The shuffle's two timed steps run on pooled delayed calls with delegates made once, so a shuffle allocates
+    // nothing (a routine costs its iterator and its handle). They target the panel, and hiding it kills them, as
+    // it would end a routine of the panel's.
+    private Action? m_reorderStep, m_shuffleEndStep;
 
     public void OnClickChange()
     {
@@ -577,15 +581,14 @@ public sealed partial class LevelPanel1
             tile.Frame.LocalRotateTo(new Vector3(0, 0, 1080f), 0.7f).SetEase(Ease.OutElastic).SetRecyclable();
             tile.Frame.MoveTo(target, 0.5f).SetRecyclable();
         }
-        StartCoroutine(Reorder());
+        Tweens.DelayedCall(ShuffleGather, m_reorderStep ??= Reorder).SetTarget(this).SetRecyclable();
         Controller?.Vibrate();
         AudioManager.PlaySound("change");
         m_btnMask?.SetActive(true);
     }
 
-    private IEnumerator Reorder()
+    private void Reorder()
     {
-        yield return s_shuffleGather;
         m_levelStateData.RandomLetters();
         for (int i = 0; i < m_levelStateData.allLetters.Count && i < m_tiles.Length; i++)
         {
@@ -596,7 +599,11 @@ public sealed partial class LevelPanel1
             SetTileMarks(tile, m_levelStateData.allLetters[i].isInWord);
             tile.Frame.MoveTo(m_nowPositionList[i], 0.15f).SetRecyclable();
         }
-        yield return s_shuffleReturn;
+        Tweens.DelayedCall(ShuffleReturn, m_shuffleEndStep ??= EndShuffle).SetTarget(this).SetRecyclable();
+    }
+
+    private void EndShuffle()
+    {
         foreach (var tile in m_tiles)
         {
             Tweens.Kill(tile.Frame);

@@ -210,7 +210,19 @@ public sealed partial class LevelPanel1 : PanelBase
 
     private string StageText => StageNumber.ToString(CultureInfo.InvariantCulture);
 
-    private string StateKey => LevelStateData.Key(Data.curMainLevelIndex, Data.curLevelIndex);
+    // The key of the level shown, made again only when the level changes (a save after every move makes no new string).
+    private (int chapter, int level, string key) m_stateKey = (0, 0, "");
+
+    private string StateKey
+    {
+        get
+        {
+            var (chapter, level) = (Data.curMainLevelIndex, Data.curLevelIndex);
+            if (m_stateKey.key.Length == 0 || m_stateKey.chapter != chapter || m_stateKey.level != level)
+                m_stateKey = (chapter, level, LevelStateData.Key(chapter, level));
+            return m_stateKey.key;
+        }
+    }
 
     // ------------------------------------------------------------------ level entry
 
@@ -480,6 +492,7 @@ public sealed partial class LevelPanel1 : PanelBase
         m_isPerformWrong = false;
         m_healthCoroutine = null; // routines end with their object
         m_healthRunning = false;
+        Tweens.Kill(this); // a shuffle's pending steps, which end with the panel like its routines
     }
 
     /// <summary>

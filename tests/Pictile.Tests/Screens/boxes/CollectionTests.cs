@@ -45,7 +45,7 @@ public class CollectionTests
     {
         using var w = new PlayWorld(firstStart: false);
         var tile = w.Panel<CollectionPanel>().TileAt(1)!;
-        tile.Fill(new TemplateData.LevelData { name = name }, complete: false, pictureSize: 0);
+        tile.Fill(new TemplateData.LevelData { name = name }, complete: false, showPicture: false);
         Assert.Equal(size, tile.m_description!.FontSize);
     }
 

@@ -59,14 +59,26 @@ public class ChapterListScreenTests
         var tiles = ActiveTiles(w);
         Assert.Equal(panel.Slots.Slots.Count(s => s.tile != null), tiles.Length);
         Assert.Contains(tiles, t => t.Data!.templateData.index == 120);
+        w.RunUntilPictures(() => tiles.All(t => !t.m_loader!.IsLoading));
+        var pictures = new List<Texture2D>();
         foreach (var tile in tiles)
         {
             var row = tile.Data!.templateData;
             Assert.Equal("Chapter " + row.index, tile.m_name!.Content);
             Assert.Equal(row.reward != 0, tile.m_box!.ActiveSelf);
             Assert.Equal(row.unlockPrice.ToString(), tile.m_goldLockCount!.Content);
-            Assert.Same(w.Data.GetCollectionHead(row.collection, (int)ChapterLayout.PictureSize), tile.m_picture!.Texture);
+            // Only the tiles in view hold a picture, each its own chapter's.
+            var picture = tile.m_picture!.Texture!;
+            Assert.Equal("Collections/" + row.collection, picture.Name);
+            Assert.Equal(1, TextureCache.ReferencesOf(picture));
+            pictures.Add(picture);
         }
+        Assert.All(panel.Slots.Pool.Items.Where(go => !go.ActiveSelf), go => Assert.Null(go.GetComponent<Chapter>()!.m_loader!.Picture));
+
+        // Hidden, the list gives its pictures back to the texture cache.
+        w.Key(KeyCode.Escape, settle: 40);
+        Assert.False(w.Active("ChapterPanel"));
+        Assert.All(pictures, p => Assert.Equal(0, TextureCache.ReferencesOf(p)));
     }
 
     [Fact]

@@ -36,15 +36,21 @@ internal sealed class PuzzleGame : IDisposable
     /// <summary>Presses and releases the middle of the object at <paramref name="path"/> (under the puzzle screen) through the event system.</summary>
     public void Tap(string path)
     {
+        var point = PointOf(path);
+        Game.Backend.PressMouse(point);
+        Game.Backend.ReleaseMouse(point);
+        Frames(3);
+    }
+
+    /// <summary>The middle of the object at <paramref name="path"/> (under the puzzle screen), in game-area pixels.</summary>
+    public Vector2 PointOf(string path)
+    {
         var go = Game.Find(path.StartsWith("Canvas/", StringComparison.Ordinal) ? path : Root + "/" + path);
         var canvas = go.GetComponentInParent<Canvas>()!.RootCanvas!;
         Span<Vector3> corners = stackalloc Vector3[4];
         go.Transform.GetWorldCorners(corners);
         var screen = UISystem.WorldToScreenPoint((corners[0] + corners[1] + corners[2] + corners[3]) / 4f, canvas);
-        var point = Input.ToGameArea(screen);
-        Game.Backend.PressMouse(point);
-        Game.Backend.ReleaseMouse(point);
-        Frames(3);
+        return Input.ToGameArea(screen);
     }
 
     public void Type(string text)

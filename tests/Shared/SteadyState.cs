@@ -1,4 +1,4 @@
-namespace Engine.Tests.Core;
+namespace TestSupport;
 
 /// <summary>Measures what steady frames allocate once the process has settled.</summary>
 internal static class SteadyState

@@ -3,48 +3,68 @@ using System.Runtime.InteropServices;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Mouse button presses and releases counted below Raylib, which keeps only the button state at
-/// the end of each poll and so loses a click whose press and release arrive together (what
-/// touchpad taps and synthetic clicks send). XInput2 raw button events, which any client may
-/// select on the root window, are read on a connection of our own; a press counts when the
-/// pointer is over the game window's inside at that moment.
+/// A connection of our own to the X server, for what Raylib does not tell: the game window's
+/// expose, size, map and focus events (so a still screen is painted again only when the window
+/// needs it), and mouse button presses and releases counted below Raylib, which keeps only the
+/// button state at the end of each poll and so loses a click whose press and release arrive
+/// together (what touchpad taps and synthetic clicks send). XInput2 raw button events, which any
+/// client may select on the root window, are read here; a press counts when the pointer is over
+/// the game window's inside at that moment. Any client may select a window's structure, exposure
+/// and focus events too: each gets its own copy.
 /// </summary>
-internal sealed unsafe partial class XInputButtons : IDisposable
+internal sealed unsafe partial class X11Events : IDisposable
 {
     private const string LibX11 = "libX11.so.6";
     private const string LibXi = "libXi.so.6";
+    private const string LibC = "libc";
 
+    private const int FocusIn = 9, FocusOut = 10, Expose = 12, UnmapNotify = 18, MapNotify = 19, ConfigureNotify = 22;
     private const int GenericEvent = 35;
+    private const nint ExposureMask = 1 << 15, StructureNotifyMask = 1 << 17, FocusChangeMask = 1 << 21;
     private const int XIAllMasterDevices = 1;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int XEventSize = 192;
+    private const short PollIn = 1;
 
     // Offsets in XGenericEventCookie and XIRawEvent (LP64).
     private const int CookieExtension = 32, CookieEventType = 36, CookieData = 48;
     private const int RawEventDetail = 56;
+    // Offsets of width and height in XConfigureEvent (LP64).
+    private const int ConfigureWidth = 56, ConfigureHeight = 60;
 
     private readonly IntPtr _display;
     private readonly IntPtr _root;
     private readonly IntPtr _window;
     private readonly int _opcode;
+    private readonly int _connection;
     private readonly byte* _event;
+    private int _width = -1, _height = -1;
+    private bool _windowChanged;
     private bool _disposed;
 
-    private XInputButtons(IntPtr display, IntPtr root, IntPtr window, int opcode)
+    private X11Events(IntPtr display, IntPtr root, IntPtr window, int opcode, string buttonsReason)
     {
         _display = display;
         _root = root;
         _window = window;
         _opcode = opcode;
+        _connection = XConnectionNumber(display);
         _event = (byte*)NativeMemory.AllocZeroed(XEventSize);
+        ButtonsReason = buttonsReason;
     }
 
+    /// <summary>Mouse buttons are counted here (XInput2 is there); otherwise <see cref="ButtonsReason"/> says why not.</summary>
+    public bool HasRawButtons => _opcode >= 0;
+
+    public string ButtonsReason { get; }
+
     /// <summary>
-    /// Starts listening for the window of this process; null with a one-line reason when the
-    /// display, libXi or the extension is not there (then Raylib's own button state is all we have).
+    /// Starts listening for the window of this process; null with a one-line reason when the display,
+    /// libX11 or the window is not there. Without libXi or the extension the window's events still come
+    /// (<see cref="HasRawButtons"/> is then false).
     /// </summary>
-    public static XInputButtons? TryOpen(out string reason)
+    public static X11Events? TryOpen(out string reason)
     {
         reason = "";
         IntPtr display;
@@ -62,6 +82,24 @@ internal sealed unsafe partial class XInputButtons : IDisposable
             reason = "the display refused a second connection";
             return null;
         }
+        IntPtr root = XDefaultRootWindow(display);
+        IntPtr window = FindWindowOfProcess(display, root, Environment.ProcessId);
+        if (window == IntPtr.Zero)
+        {
+            reason = "the game window was not found on the display";
+            XCloseDisplay(display);
+            return null;
+        }
+        XSelectInput(display, window, ExposureMask | StructureNotifyMask | FocusChangeMask);
+        int opcode = SelectRawButtons(display, root, out string buttonsReason);
+        XFlush(display);
+        return new X11Events(display, root, window, opcode, buttonsReason);
+    }
+
+    /// <summary>The XInput opcode once raw button events are selected on the root; -1 with a reason when they cannot be.</summary>
+    private static int SelectRawButtons(IntPtr display, IntPtr root, out string reason)
+    {
+        reason = "";
         try
         {
             int opcode, firstEvent, firstError;
@@ -73,63 +111,80 @@ internal sealed unsafe partial class XInputButtons : IDisposable
             if (!present)
             {
                 reason = "the display has no XInput extension";
-                XCloseDisplay(display);
-                return null;
+                return -1;
             }
             int major = 2, minor = 2;
             if (XIQueryVersion(display, &major, &minor) != 0 || major < 2)
             {
                 reason = "the display's XInput is older than 2";
-                XCloseDisplay(display);
-                return null;
+                return -1;
             }
-            IntPtr root = XDefaultRootWindow(display);
-            IntPtr window = FindWindowOfProcess(display, root, Environment.ProcessId);
-            if (window == IntPtr.Zero)
-            {
-                reason = "the game window was not found on the display";
-                XCloseDisplay(display);
-                return null;
-            }
-
             byte* mask = stackalloc byte[4];
             new Span<byte>(mask, 4).Clear();
             mask[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
             mask[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
             XIEventMask eventMask = new() { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
             XISelectEvents(display, root, &eventMask, 1);
-            XFlush(display);
-            return new XInputButtons(display, root, window, opcode);
+            return opcode;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = "libXi is missing";
-            XCloseDisplay(display);
-            return null;
+            return -1;
         }
     }
 
-    /// <summary>Feeds every press and release that arrived since the last call into <paramref name="edges"/> (buttons left, right, middle).</summary>
-    public void Read(ButtonEdges edges)
+    /// <summary>True once since the window was exposed, resized, mapped, unmapped, or gained or lost the focus: the last frame is to be shown again.</summary>
+    public bool TakeWindowChange()
+    {
+        bool changed = _windowChanged;
+        _windowChanged = false;
+        return changed;
+    }
+
+    /// <summary>
+    /// Sleeps until an event comes on this connection or <paramref name="milliseconds"/> have passed;
+    /// true when there is something to read.
+    /// </summary>
+    public bool Wait(int milliseconds)
+    {
+        if (_disposed) return false;
+        // Events Xlib has already read off the socket would not wake the poll.
+        if (XQLength(_display) > 0) return true;
+        PollFd fd = new() { Fd = _connection, Events = PollIn };
+        return poll(&fd, 1, Math.Max(0, milliseconds)) > 0;
+    }
+
+    /// <summary>
+    /// Reads everything that arrived since the last call: button presses and releases into
+    /// <paramref name="edges"/> (buttons left, right, middle; null drops them), window changes into <see cref="TakeWindowChange"/>.
+    /// </summary>
+    public void Read(ButtonEdges? edges)
     {
         if (_disposed) return;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
-            if (*(int*)_event != GenericEvent || *(int*)(_event + CookieExtension) != _opcode) continue;
+            int type = *(int*)_event;
+            if (type != GenericEvent)
+            {
+                NoteWindowEvent(type);
+                continue;
+            }
+            if (edges == null || *(int*)(_event + CookieExtension) != _opcode) continue;
             if (XGetEventData(_display, _event) == 0) continue;
             try
             {
-                int type = *(int*)(_event + CookieEventType);
+                int rawType = *(int*)(_event + CookieEventType);
                 byte* data = *(byte**)(_event + CookieData);
                 if (data == null) continue;
                 int button = ToButtonIndex(*(int*)(data + RawEventDetail));
                 if (button < 0) continue;
-                if (type == XIRawButtonPress)
+                if (rawType == XIRawButtonPress)
                 {
                     if (PointerIsInsideWindow()) edges.Press(button);
                 }
-                else if (type == XIRawButtonRelease)
+                else if (rawType == XIRawButtonRelease)
                 {
                     edges.Release(button);
                 }
@@ -147,6 +202,27 @@ internal sealed unsafe partial class XInputButtons : IDisposable
         _disposed = true;
         XCloseDisplay(_display);
         NativeMemory.Free(_event);
+    }
+
+    private void NoteWindowEvent(int type)
+    {
+        switch (type)
+        {
+            case Expose:
+            case MapNotify:
+            case UnmapNotify:
+            case FocusIn:
+            case FocusOut:
+                _windowChanged = true;
+                break;
+            case ConfigureNotify:
+                // Moving the window sends these too; only a new size needs the picture again.
+                int width = *(int*)(_event + ConfigureWidth), height = *(int*)(_event + ConfigureHeight);
+                if (width != _width || height != _height) _windowChanged = true;
+                _width = width;
+                _height = height;
+                break;
+        }
     }
 
     /// <summary>X buttons 1, 3, 2 are left, right, middle; the wheel's buttons are not clicks.</summary>
@@ -239,6 +315,14 @@ internal sealed unsafe partial class XInputButtons : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short ReturnedEvents;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
     private struct XIEventMask
     {
         public int DeviceId;
@@ -251,6 +335,9 @@ internal sealed unsafe partial class XInputButtons : IDisposable
     [LibraryImport(LibX11)] private static partial IntPtr XDefaultRootWindow(IntPtr display);
     [LibraryImport(LibX11)] private static partial int XQueryExtension(IntPtr display, byte* name, int* opcode, int* firstEvent, int* firstError);
     [LibraryImport(LibX11)] private static partial int XPending(IntPtr display);
+    [LibraryImport(LibX11)] private static partial int XQLength(IntPtr display);
+    [LibraryImport(LibX11)] private static partial int XConnectionNumber(IntPtr display);
+    [LibraryImport(LibX11)] private static partial int XSelectInput(IntPtr display, IntPtr window, nint eventMask);
     [LibraryImport(LibX11)] private static partial int XNextEvent(IntPtr display, byte* ev);
     [LibraryImport(LibX11)] private static partial int XGetEventData(IntPtr display, byte* cookie);
     [LibraryImport(LibX11)] private static partial void XFreeEventData(IntPtr display, byte* cookie);
@@ -264,5 +351,6 @@ internal sealed unsafe partial class XInputButtons : IDisposable
     private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, int delete, nint type,
         IntPtr* actualType, int* actualFormat, nuint* items, nuint* bytesAfter, IntPtr* data);
     [LibraryImport(LibXi)] private static partial int XIQueryVersion(IntPtr display, int* major, int* minor);
+    [LibraryImport(LibC)] private static partial int poll(PollFd* fds, nuint count, int timeoutMilliseconds);
     [LibraryImport(LibXi)] private static partial int XISelectEvents(IntPtr display, IntPtr window, XIEventMask* masks, int count);
 }
