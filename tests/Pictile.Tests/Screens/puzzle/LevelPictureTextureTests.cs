@@ -26,12 +26,13 @@ public sealed class LevelPictureTextureTests
 
     private static void Settle(PuzzleGame puzzle)
     {
-        int quiet = 0;
-        for (int i = 0; i < 1200 && quiet < 10; i++)
+        // Pictures decode on workers: each frame waits for them in real time, so what is alive afterwards does not
+        // depend on how fast the frames ran against the workers.
+        for (int i = 0; i < 90; i++)
         {
             puzzle.Frames(1);
-            quiet = Addressables.Pending == 0 ? quiet + 1 : 0;
+            SpinWait.SpinUntil(() => Addressables.Pending == 0, 5000);
         }
-        puzzle.Seconds(1.5f);
+        puzzle.Frames(3); // the last pictures handed over
     }
 }
