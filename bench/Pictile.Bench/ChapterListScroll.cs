@@ -119,9 +119,10 @@ internal static class ChapterListScroll
             {
                 float t = n++ % 240 / 240f;
                 float scrolled = (t < 0.5f ? 2f * t : 2f - 2f * t) * travel;
-                scroll.VerticalNormalizedPosition = 1f - scrolled / range;
+                // The move is inside the measured time: its listeners bind the tiles that come into view.
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
+                scroll.VerticalNormalizedPosition = 1f - scrolled / range;
                 host.Runtime.RunFrame();
                 long end = Stopwatch.GetTimestamp();
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;

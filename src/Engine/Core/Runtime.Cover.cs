@@ -1,3 +1,4 @@
+using Engine.Backend;
 using Engine.UI;
 
 namespace Engine;
@@ -9,6 +10,34 @@ public sealed partial class Runtime
 
     /// <summary>The covering canvas in front, if one is shown (kept by the UI system).</summary>
     internal Canvas? m_cover;
+
+    /// <summary>
+    /// While work waits for unpaced frames (<see cref="WaitForUnpacedFrame"/>), a frame draws only once the frames
+    /// after the last drawn one have run this long: the work runs as fast as it can between drawn frames, and the
+    /// screen above it (the loading screen's animation) is still drawn, at most at the display's rate.
+    /// </summary>
+    public const float UnpacedDrawInterval = 1f / 60f;
+
+    private bool m_unpacedWorkWaits;
+    private bool m_drewLastFrame;
+    private float m_sinceDrawn;
+
+    /// <summary>Frame time run since the last drawn frame ended (the time of drawing it not counted).</summary>
+    private void CountSinceDrawn(float dt) => m_sinceDrawn = m_drewLastFrame ? 0f : m_sinceDrawn + dt;
+
+    /// <summary>An unpaced frame that comes too soon after the last drawn one leaves its changes to a later frame.</summary>
+    private bool HoldsDrawing() => m_unpacedWorkWaits && m_sinceDrawn + 1e-4f < UnpacedDrawInterval;
+
+    /// <summary>
+    /// While a routine waits for an unpaced frame, the next frame starts without waiting for the frame cap;
+    /// <see cref="HoldsDrawing"/> keeps the drawing to the cap's rate meanwhile.
+    /// </summary>
+    private void EndFramePacing(IBackend backend, bool drawn)
+    {
+        m_drewLastFrame = drawn;
+        m_unpacedWorkWaits = Routines.HasUnpacedWaits;
+        if (m_unpacedWorkWaits) backend.SkipNextFrameWait();
+    }
 
     /// <summary>Changes that may alter what is seen: every change but those hidden under a covering canvas.</summary>
     internal static long VisibleChanges => s_changes - s_coveredChanges;

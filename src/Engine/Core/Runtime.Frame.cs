@@ -50,6 +50,7 @@ public sealed partial class Runtime
         if (backend == null) InputFrame.BeginFrame();
         Time.BeginFrame(dt);
         Clock.Tick(dt);
+        CountSinceDrawn(dt);
 
         Invoke(FrameBegun);
         InputOverride?.Invoke(InputFrame);
@@ -105,7 +106,7 @@ public sealed partial class Runtime
         ProcessDestroyQueue();
         CompactBehaviours();
         Invoke(FrameEnded);
-        if (backend != null && !drawn && Routines.HasUnpacedWaits) backend.SkipNextFrameWait();
+        if (backend != null) EndFramePacing(backend, drawn);
     }
 
     /// <summary>
@@ -114,6 +115,7 @@ public sealed partial class Runtime
     /// </summary>
     private bool NeedsDrawing(IBackend backend)
     {
+        if (!DrawEveryFrame && HoldsDrawing()) return false;
         bool input = InputArrived(InputFrame);
         return VisibleChanges != m_changesDrawn || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
             || Routines.HasEndOfFrameWaits;

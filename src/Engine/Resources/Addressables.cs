@@ -14,6 +14,9 @@ public static class Addressables
 
     private static int s_pending;
 
+    // Cache keys by file and shown size, each made once: list tiles ask again every time they rebind.
+    private static readonly Dictionary<(string file, int size), string> s_keys = new();
+
     /// <summary>
     /// Loads a picture on a worker; with <paramref name="shownSize"/> (the longer side, in screen pixels, of where
     /// it is drawn) it is also shrunk there to about that size, so that a small slot holds a small texture.
@@ -34,7 +37,7 @@ public static class Addressables
             MainThreadDispatcher.Enqueue(() => Fail(request, $"picture '{address}' not found"));
             return request;
         }
-        string key = file + "|" + Math.Max(0, shownSize);
+        string key = KeyOf(file, shownSize);
         if (TextureCache.Join(key, request)) return request;
         Interlocked.Increment(ref s_pending);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
@@ -81,6 +84,14 @@ public static class Addressables
             Interlocked.Decrement(ref s_pending);
         }, null);
         return request;
+    }
+
+    /// <summary>The cache's key for <paramref name="file"/> decoded for <paramref name="shownSize"/>. Main thread only.</summary>
+    internal static string KeyOf(string file, int shownSize)
+    {
+        shownSize = Math.Max(0, shownSize);
+        if (!s_keys.TryGetValue((file, shownSize), out var key)) s_keys[(file, shownSize)] = key = file + "|" + shownSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return key;
     }
 
     /// <summary>Gives back a texture loaded here (one reference); a texture from elsewhere is freed at once.</summary>

@@ -10,6 +10,10 @@ public static class Resources
     // The longer side of each picture decoded so far, so a later ask at a shown size knows which copy serves it.
     private static readonly Dictionary<string, int> s_longerSides = new(StringComparer.Ordinal);
 
+    // The file each picture path names under the root it was resolved in (null: none), for the loads that list tiles
+    // repeat every time they rebind.
+    private static readonly Dictionary<string, (string root, string? file)> s_pictureFiles = new(StringComparer.Ordinal);
+
     // Pictures being read and decoded on worker threads ahead of their Load, by path.
     private static readonly Dictionary<string, Task<(DecodedImage? image, string? error)>> s_prefetched = new(StringComparer.Ordinal);
 
@@ -58,11 +62,26 @@ public static class Resources
     /// <see cref="Addressables.Release"/> when its screen no longer shows it. A missing or broken picture fails the
     /// request with one warning.
     /// </summary>
-    public static PictureRequest LoadTextureAsync(string path, int shownSize = 0)
+    public static PictureRequest LoadTextureAsync(string path, int shownSize = 0) => Addressables.LoadFile(path, PictureFile(path), shownSize);
+
+    /// <summary>
+    /// The picture <see cref="LoadTextureAsync"/> would hand out, at once, when the texture cache already holds it made:
+    /// one reference taken (give it back with <see cref="Addressables.Release"/>); false when it must be loaded.
+    /// </summary>
+    public static bool TryTakeLoadedTexture(string path, int shownSize, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture)
     {
-        string? file = AssetPath.Resolve(Root, path);
+        texture = null;
+        return PictureFile(path) is { } file && TextureCache.TryTake(Addressables.KeyOf(file, shownSize), out texture);
+    }
+
+    private static string? PictureFile(string path)
+    {
+        string root = Root;
+        if (s_pictureFiles.TryGetValue(path, out var known) && known.root == root) return known.file;
+        string? file = AssetPath.Resolve(root, path);
         if (file != null && file.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) file = null;
-        return Addressables.LoadFile(path, file, shownSize);
+        s_pictureFiles[path] = (root, file);
+        return file;
     }
 
     /// <summary>True when a resource exists at the path.</summary>
@@ -73,6 +92,7 @@ public static class Resources
         s_cache.Clear();
         s_longerSides.Clear();
         s_prefetched.Clear();
+        s_pictureFiles.Clear();
     }
 
     /// <summary>

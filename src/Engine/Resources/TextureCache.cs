@@ -94,6 +94,19 @@ public static class TextureCache
         return false;
     }
 
+    /// <summary>
+    /// Takes a reference to the picture under <paramref name="key"/> at once when it is made and alive (give it back
+    /// with <see cref="Addressables.Release"/>); false when it is not (load it instead).
+    /// </summary>
+    internal static bool TryTake(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture)
+    {
+        texture = null;
+        if (!s_byKey.TryGetValue(key, out var entry) || entry.Waiting != null || entry.Texture is not { IsDestroyed: false } made) return false;
+        entry.References++;
+        texture = made;
+        return true;
+    }
+
     /// <summary>The picture for <paramref name="key"/> is made: every request waiting on it gets it.</summary>
     internal static void Loaded(string key, Texture2D texture)
     {

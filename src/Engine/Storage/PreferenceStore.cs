@@ -259,6 +259,7 @@ public sealed class PreferenceStore : IDisposable
         // Where a held file cannot be deleted (Windows), let go of the lock first.
         if (OperatingSystem.IsWindows()) _lock?.Dispose();
         if (DamagedFileMovedTo != null && Path != null) DamagedFileMover.MoveBack(Path, DamagedFileMovedTo);
+        _lock?.RestoreHint();
         _undo?.Undo(holdsLock: _lock != null);
         _lock?.Dispose();
     }

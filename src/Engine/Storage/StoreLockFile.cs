@@ -9,6 +9,7 @@ namespace Engine.Storage;
 internal sealed class StoreLockFile : IDisposable
 {
     private FileStream? _stream;
+    private byte[]? _hintBefore;
 
     private StoreLockFile(FileStream stream) => _stream = stream;
 
@@ -35,6 +36,7 @@ internal sealed class StoreLockFile : IDisposable
         if (_stream == null) return;
         try
         {
+            _hintBefore = ReadAll(_stream);
             _stream.SetLength(0);
             _stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
         }
@@ -42,6 +44,36 @@ internal sealed class StoreLockFile : IDisposable
         {
             // The lock holds whether or not the hint could be written.
         }
+    }
+
+    /// <summary>Puts back what the file said before <see cref="WriteOwnerHint"/> (a start called off changes nothing).</summary>
+    public void RestoreHint()
+    {
+        if (_stream == null || _hintBefore == null) return;
+        try
+        {
+            _stream.SetLength(0);
+            _stream.Write(_hintBefore);
+        }
+        catch (IOException)
+        {
+            // Only a hint: a lock file that keeps this process's id misleads nobody.
+        }
+    }
+
+    private static byte[] ReadAll(FileStream stream)
+    {
+        stream.Position = 0;
+        var bytes = new byte[Math.Min(stream.Length, 4096)];
+        int read = 0;
+        while (read < bytes.Length)
+        {
+            int n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        stream.Position = 0;
+        return bytes[..read];
     }
 
     public void Dispose()

@@ -14,10 +14,18 @@ public static class JsonSetting
     public const string DATE_TIME_FORMAT = "yyyy-MM-ddTHH:mm:ss.fffffffzzz";
     public const string TIME_SPAN_FORMAT = "c";
 
-    public static readonly JsonSerializerOptions Options = Create();
+    public static readonly JsonSerializerOptions Options = Create(StoredJsonContext.Default);
 
-    private static JsonSerializerOptions Create()
+    /// <summary>
+    /// The options over the given compile-time metadata (null: reflection alone, the form the stored
+    /// texts were first written in). Types the metadata lacks are read by reflection; either way the
+    /// same modifier orders the fields, so the text is the same.
+    /// </summary>
+    internal static JsonSerializerOptions Create(IJsonTypeInfoResolver? generated)
     {
+        IJsonTypeInfoResolver resolver = generated == null
+            ? new DefaultJsonTypeInfoResolver()
+            : JsonTypeInfoResolver.Combine(generated, new DefaultJsonTypeInfoResolver());
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
@@ -27,7 +35,7 @@ public static class JsonSetting
             AllowTrailingCommas = true,
             // Stored text stays readable (apostrophes in names, accents); it never goes into HTML.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
+            TypeInfoResolver = resolver.WithAddedModifier(FieldsInDeclarationOrder),
         };
         options.Converters.Add(new JsonDateTimeConverter());
         options.Converters.Add(new JsonDateTimeOffsetConverter());

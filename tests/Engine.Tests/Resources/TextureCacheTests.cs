@@ -72,6 +72,39 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
+    public void A_resources_picture_is_shared_through_the_cache_and_taken_at_once_only_once_it_is_made()
+    {
+        using var folder = new AssetFolder();
+        folder.Write("Pics/p.png", TinyPng.Solid(8, 8, 1, 2, 3, 255));
+        using var world = new TestWorld();
+        string oldRoot = Engine.Resources.Root;
+        Engine.Resources.Root = folder.Root;
+        try
+        {
+            var request = Engine.Resources.LoadTextureAsync("Pics/p");
+            Assert.False(Engine.Resources.TryTakeLoadedTexture("Pics/p", 0, out _)); // still loading
+            world.StepUntil(() => request.IsDone);
+            var texture = request.Result!;
+            Assert.False(Engine.Resources.TryTakeLoadedTexture("Pics/p", 4, out _)); // another size is another picture
+            Assert.False(Engine.Resources.TryTakeLoadedTexture("Pics/none", 0, out _));
+
+            Assert.True(Engine.Resources.TryTakeLoadedTexture("Pics/p", 0, out var again));
+            Assert.Same(texture, again);
+            Assert.Equal(2, TextureCache.ReferencesOf(texture));
+            Assert.Equal((1, 8L * 8 * 4), (TextureCache.HeldCount, TextureCache.HeldBytes));
+            Addressables.Release(texture);
+            Addressables.Release(texture);
+            // Given back and kept for reuse: no longer held.
+            Assert.Equal((0, 0L, 8L * 8 * 4), (TextureCache.HeldCount, TextureCache.HeldBytes, TextureCache.Bytes));
+        }
+        finally
+        {
+            Engine.Resources.Root = oldRoot;
+            Engine.Resources.ClearCache();
+        }
+    }
+
+    [Fact]
     public void A_failed_load_fails_every_ask_waiting_on_it_and_a_later_ask_tries_again()
     {
         using var folder = new AssetFolder();

@@ -6,7 +6,7 @@ namespace Engine.Tests.Storage;
 /// <summary>A store opened for a start that was called off afterwards (its window could not be made) leaves the folder as it was.</summary>
 public class PreferenceStoreAbandonTests
 {
-    public static TheoryData<string> Folders => new() { "missing folder", "empty folder", "damaged prefs.db" };
+    public static TheoryData<string> Folders => new() { "missing folder", "empty folder", "damaged prefs.db", "saved game and an old lock file" };
 
     [Theory]
     [MemberData(nameof(Folders))]
@@ -16,6 +16,11 @@ public class PreferenceStoreAbandonTests
         string folder = @case == "missing folder" ? temp.File("never-made") : temp.Path;
         string path = Path.Combine(folder, "prefs.db");
         if (@case == "damaged prefs.db") File.WriteAllText(path, "not a database\n");
+        if (@case == "saved game and an old lock file")
+        {
+            using (var saved = PreferenceStore.OpenFile(path, () => default)) saved.SetInt("level", 3);
+            File.WriteAllText(path + ".lock", "12345\n"); // left by another process
+        }
         var before = Snapshot(temp.Path);
 
         var store = PreferenceStore.OpenFile(path, () => new DateTime(2026, 12, 25, 2, 0, 0));

@@ -25,6 +25,7 @@ public sealed class LoadedPicture : Behaviour
     private bool m_pending;
     private PictureRequest? m_request;
     private Texture2D? m_held;
+    private Action<AsyncOperation>? m_onLoaded;
 
     /// <summary>The picture shown now (held until cleared or hidden), or null while loading, cleared, hidden or failed.</summary>
     public Texture2D? Picture => m_held;
@@ -87,10 +88,17 @@ public sealed class LoadedPicture : Behaviour
             m_placeholder?.SetActive(true);
             return;
         }
+        int size = ShownSize();
+        // Scrolled back to a picture the cache still has: shown at once, nothing to load.
+        if (Resources.TryTakeLoadedTexture(path, size, out var ready))
+        {
+            Arrive(ready);
+            return;
+        }
         m_placeholder?.SetActive(false);
         m_loading?.SetActive(true);
-        m_request = Resources.LoadTextureAsync(path, ShownSize());
-        m_request.Completed += OnLoaded;
+        m_request = Resources.LoadTextureAsync(path, size);
+        m_request.Completed += m_onLoaded ??= OnLoaded;
     }
 
     private void OnLoaded(AsyncOperation operation)
@@ -109,9 +117,15 @@ public sealed class LoadedPicture : Behaviour
             Request(request.Address == m_fallback ? "" : m_fallback);
             return;
         }
+        Arrive(texture);
+    }
+
+    private void Arrive(Texture2D texture)
+    {
         m_held = texture;
         Set(texture);
         m_loading?.SetActive(false);
+        m_placeholder?.SetActive(false);
     }
 
     private void Set(Texture2D? texture)

@@ -24,13 +24,20 @@ public sealed class LevelPictureTextureTests
         Assert.Equal(alive[2], alive[4]);
     }
 
+    /// <summary>
+    /// Runs frames until no picture is being decoded and the live texture count has held for half a second: screens
+    /// ask for their pictures as their rows and pages come into view, so the count may still climb after a quiet frame.
+    /// </summary>
     private static void Settle(PuzzleGame puzzle)
     {
-        int quiet = 0;
-        for (int i = 0; i < 1200 && quiet < 10; i++)
+        var recorder = puzzle.Game.Backend.Recorder;
+        int quiet = 0, last = -1;
+        for (int i = 0; i < 3000 && quiet < 30; i++)
         {
             puzzle.Frames(1);
-            quiet = Addressables.Pending == 0 ? quiet + 1 : 0;
+            if (Addressables.Pending > 0) Thread.Sleep(2);
+            quiet = Addressables.Pending == 0 && recorder.TexturesAlive == last ? quiet + 1 : 0;
+            last = recorder.TexturesAlive;
         }
         puzzle.Seconds(1.5f);
     }
