@@ -16,8 +16,8 @@ public sealed partial class GameController
 
         var data = DataCenter.Instance;
         data.Initialize();
-        // The home page set up next shows this picture; the album loads its own when it shows.
-        data.PrefetchHomePicture();
+        // The home page set up next shows this picture at once; other screens load theirs when they show.
+        m_mainPanel?.m_homePanel?.PrefetchPicture();
 
         // One panel a frame, so that no single frame carries every screen's set-up. The loading screen hides them:
         // a frame that draws nothing does not wait for the frame cap.
@@ -32,6 +32,13 @@ public sealed partial class GameController
 
         yield return WaitForUnpacedFrame.Instance;
         yield return WaitForUnpacedFrame.Instance;
+
+        // A new player goes to level 1 (below), anyone else to the home page. The home page's chapter picture, started
+        // above, is usually in by now; a slow disk gets a moment more under the loading screen, then the card's spinner.
+        bool homeNext = data.curLevelIndex != 1 || PlayerPrefs.GetInt(FIRST_OPEN_KEY) != 0;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (homeNext && m_mainPanel?.m_homePanel?.PictureArriving == true && waited.ElapsedMilliseconds < HOME_PICTURE_WAIT_MS)
+            yield return WaitForUnpacedFrame.Instance;
 
         if (InitLoad.HasInstance) Destroy(InitLoad.Instance.GameObject);
 
@@ -65,6 +72,8 @@ public sealed partial class GameController
         IsInitialized = true;
         Log.Info("GameController InitializeAll complete.");
     }
+
+    private const int HOME_PICTURE_WAIT_MS = 1000;
 
     private static IEnumerator OnlineHeartbeat()
     {
