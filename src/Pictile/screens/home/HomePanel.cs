@@ -66,7 +66,17 @@ public class HomePanel : PanelBase
         var row = data.curMainLevelData.templateData;
         if (m_caption != null) m_caption.Content = "Chapter " + CountLabels.Number(data.curMainLevelIndex) + ": " + row.name;
         // Held while the home page shows; given back to the texture cache while another page or screen covers it.
-        m_loader?.Show(CollectionPictures.PathOf(row.collection), "");
+        if (m_pictureShown) m_loader?.Show(CollectionPictures.PathOf(row.collection), "");
+    }
+
+    private bool m_pictureShown = true;
+
+    /// <summary>Shows the chapter's picture (as the page slides in) or gives it back (slid out of sight).</summary>
+    public void ShowPicture(bool show)
+    {
+        m_pictureShown = show;
+        if (show) RefreshCollection();
+        else m_loader?.Clear();
     }
 
     private PictureRequest? m_prefetch;
