@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Pictile.Bench;
 
 /// <summary>A screen the benchmark measures: how to start the game for it, and what changes each frame.</summary>
-internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<GameHost> Setup, Action<GameHost, int>? EachFrame = null)
+internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<GameHost> Setup, Action<GameHost, int>? EachFrame = null, Action<GameHost>? BeforeStart = null)
 {
     private const string ListScroll = "Gallery/Pages/List/Scroll View";
 
@@ -31,7 +31,7 @@ internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<
 
     public static readonly BenchScene[] All = { Loading, ListStill, ListScrolling, Easings, LabelChurn };
 
-    public static BenchScene ByKey(string key) => All.Concat(PuzzleScenes.All).First(s => s.Key == key);
+    public static BenchScene ByKey(string key) => All.Concat(PuzzleScenes.All).Append(HomeScene.Still).First(s => s.Key == key);
 
     private static void OpenPage(GameHost host, string page) =>
         host.Runtime.FindByPath("Gallery/Tabs/" + page)!.GetComponent<Toggle>()!.IsOn = true;
@@ -88,7 +88,11 @@ internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<
             });
             host.Runtime.LoadScene(LoadingScene);
         }
-        else host.Start();
+        else
+        {
+            BeforeStart?.Invoke(host);
+            host.Start();
+        }
         host.Frames(5);
         Setup(host);
         return host;

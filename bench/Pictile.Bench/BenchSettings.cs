@@ -17,6 +17,7 @@ internal sealed record BenchSettings(bool Smoke)
     public int WindowMeasuredPairs => Smoke ? 1 : 4;
     public int RecordedFrames => Smoke ? 10 : 240;
     public double CpuSeconds => Smoke ? 0.2 : 8.0;
+    public double CpuWarmupSeconds => Smoke ? 0 : 3.0;
 
     public int StartupPairs => Smoke ? 1 : 12;
 

@@ -37,16 +37,16 @@ bool window = args.Contains("--window") || (settings.Smoke && !string.IsNullOrEm
 Console.WriteLine($"Pictile benchmark{(settings.Smoke ? " (short check: figures not meaningful)" : "")}, game area {BenchSettings.Width}x{BenchSettings.Height}, {Environment.ProcessorCount} cores");
 Console.WriteLine();
 Console.WriteLine("Engine CPU per frame, headless (update, layout, drawing issued to a recorder; nothing rasterised):");
-foreach (var scene in BenchScene.All.Concat(PuzzleScenes.All)) HeadlessFrames.Measure(scene, settings);
+foreach (var scene in BenchScene.All.Concat(PuzzleScenes.All).Append(HomeScene.Still)) HeadlessFrames.Measure(scene, settings);
 ChapterListScroll.Run(settings);
 
 if (window)
 {
     Console.WriteLine();
     Console.WriteLine("Main-thread time per frame in a window, frame start to buffer swap, beside raw Raylib drawing the same elements:");
-    foreach (var scene in new[] { BenchScene.Loading, BenchScene.ListStill, BenchScene.ListScrolling, BenchScene.LabelChurn, PuzzleScenes.Still, PuzzleScenes.Flying })
+    foreach (var scene in new[] { BenchScene.Loading, BenchScene.ListStill, BenchScene.ListScrolling, BenchScene.LabelChurn, PuzzleScenes.Still, PuzzleScenes.Flying, HomeScene.Still })
     {
-        bool cpu = scene == BenchScene.Loading || scene == BenchScene.ListStill || scene == PuzzleScenes.Still;
+        bool cpu = scene == BenchScene.Loading || scene == BenchScene.ListStill || scene == PuzzleScenes.Still || scene == HomeScene.Still;
         RunChild(new[] { "--child-window", scene.Key }.Concat(cpu ? new[] { "--cpu" } : Array.Empty<string>()).Concat(settings.ChildArgs));
     }
     Console.WriteLine();

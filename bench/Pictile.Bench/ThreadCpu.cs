@@ -36,14 +36,21 @@ internal static class ThreadCpu
         return byName;
     }
 
-    /// <summary>Per-second shares (percent of one core) between two readings, largest first, as one line.</summary>
-    public static string Format(Dictionary<string, double> before, Dictionary<string, double> after, double wallSeconds)
+    /// <summary>
+    /// Per-second shares (percent of one core) between two readings, largest first, as one line; what the
+    /// process used beyond them (<paramref name="processShare"/>) last: threads that ended meanwhile, and the kernel's
+    /// 10 ms steps, which each thread's figure is cut to (with 20 or 30 threads that adds up to about 1 %).
+    /// </summary>
+    public static string Format(Dictionary<string, double> before, Dictionary<string, double> after, double wallSeconds, double processShare)
     {
-        var parts = after
+        var shares = after
             .Select(kv => (name: kv.Key, share: (kv.Value - before.GetValueOrDefault(kv.Key)) / wallSeconds * 100.0))
             .Where(p => p.share >= 0.05)
             .OrderByDescending(p => p.share)
-            .Select(p => $"{p.name} {p.share:0.0}");
+            .ToList();
+        var parts = shares.Select(p => $"{p.name} {p.share:0.0}").ToList();
+        double rest = processShare - shares.Sum(p => p.share);
+        if (rest >= 0.05) parts.Add($"the rest {rest:0.0}");
         return string.Join(", ", parts);
     }
 

@@ -68,11 +68,16 @@ internal static class WindowFrames
 
             if (measureCpu)
             {
+                // The frames of a still screen take paths the drawn frames above did not: a moment of them first, so
+                // that the figure is the lasting one and not the runtime still compiling those paths.
+                CpuShare(() => Engine(), settings.CpuWarmupSeconds, out _);
                 var idle = new List<double>();
+                long drawnBefore = host.Runtime.FramesDrawn, presentedBefore = backend.PresentedFrames;
                 double engineCpu = CpuShare(() => idle.Add(Engine().whole), settings.CpuSeconds, out string engineThreads);
+                long drawn = host.Runtime.FramesDrawn - drawnBefore, presented = backend.PresentedFrames - presentedBefore;
                 double rawCpu = CpuShare(() => raw.Frame(), settings.CpuSeconds, out string rawThreads);
                 Console.WriteLine($"    CPU time per second at 60 fps: game {engineCpu,5:0.0} % of one core (drawing only what changed), raw Raylib {rawCpu,5:0.0} % (every thread of the process, the rasteriser's included)");
-                Console.WriteLine($"    frames so drawn: {FrameStats.Of(idle).Format()} of main-thread time, frame start to frame end");
+                Console.WriteLine($"    frames so drawn: {FrameStats.Of(idle).Format()} of main-thread time, frame start to frame end; {drawn} of {idle.Count} drawn, {presented} presented");
                 if (engineThreads.Length > 0) Console.WriteLine($"    by thread, % of one core: game {engineThreads}; raw Raylib {rawThreads}");
             }
         }
@@ -139,7 +144,8 @@ internal static class WindowFrames
         while (wall.Elapsed.TotalSeconds < seconds) frame();
         double elapsed = wall.Elapsed.TotalSeconds;
         process.Refresh();
-        byThread = ThreadCpu.Format(threads0, ThreadCpu.Read(), elapsed);
-        return (process.TotalProcessorTime - cpu0).TotalSeconds / elapsed * 100.0;
+        double share = (process.TotalProcessorTime - cpu0).TotalSeconds / elapsed * 100.0;
+        byThread = ThreadCpu.Format(threads0, ThreadCpu.Read(), elapsed, share);
+        return share;
     }
 }

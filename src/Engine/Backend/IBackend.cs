@@ -35,9 +35,9 @@ public interface IBackend : IDisposable
     long PresentedFrames { get; }
 
     /// <summary>
-    /// The next <see cref="BeginFrame"/> starts at once, without waiting for the frame cap: this frame drew
-    /// nothing and a routine waits for the next one with <see cref="WaitForUnpacedFrame"/>. A host without a
-    /// frame cap ignores it.
+    /// The next <see cref="BeginFrame"/> starts at once, without waiting for the frame cap: a routine waits for
+    /// the next frame with <see cref="WaitForUnpacedFrame"/> (the runtime then keeps the drawing to the cap's
+    /// rate itself). A host without a frame cap ignores it.
     /// </summary>
     void SkipNextFrameWait()
     {

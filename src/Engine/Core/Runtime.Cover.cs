@@ -1,3 +1,4 @@
+using Engine.Backend;
 using Engine.UI;
 
 namespace Engine;
@@ -9,6 +10,30 @@ public sealed partial class Runtime
 
     /// <summary>The covering canvas in front, if one is shown (kept by the UI system).</summary>
     internal Canvas? m_cover;
+
+    /// <summary>
+    /// While work waits for unpaced frames (<see cref="WaitForUnpacedFrame"/>), a frame draws only once this much
+    /// frame time has passed since the last drawn one: the work runs as fast as it can, and the screen above it
+    /// (the loading screen's animation) is still drawn at the display's rate.
+    /// </summary>
+    public const float UnpacedDrawInterval = 1f / 60f;
+
+    private bool m_unpacedWorkWaits;
+    private float m_sinceDrawn;
+
+    /// <summary>An unpaced frame that comes too soon after the last drawn one leaves its changes to a later frame.</summary>
+    private bool HoldsDrawing() => m_unpacedWorkWaits && m_sinceDrawn + 1e-4f < UnpacedDrawInterval;
+
+    /// <summary>
+    /// While a routine waits for an unpaced frame, the next frame starts without waiting for the frame cap;
+    /// <see cref="HoldsDrawing"/> keeps the drawing to the cap's rate meanwhile.
+    /// </summary>
+    private void EndFramePacing(IBackend backend, bool drawn)
+    {
+        if (drawn) m_sinceDrawn = 0f;
+        m_unpacedWorkWaits = Routines.HasUnpacedWaits;
+        if (m_unpacedWorkWaits) backend.SkipNextFrameWait();
+    }
 
     /// <summary>Changes that may alter what is seen: every change but those hidden under a covering canvas.</summary>
     internal static long VisibleChanges => s_changes - s_coveredChanges;

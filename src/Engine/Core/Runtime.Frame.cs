@@ -50,6 +50,7 @@ public sealed partial class Runtime
         if (backend == null) InputFrame.BeginFrame();
         Time.BeginFrame(dt);
         Clock.Tick(dt);
+        m_sinceDrawn += dt;
 
         Invoke(FrameBegun);
         InputOverride?.Invoke(InputFrame);
@@ -106,7 +107,7 @@ public sealed partial class Runtime
         ProcessDestroyQueue();
         CompactBehaviours();
         Invoke(FrameEnded);
-        if (backend != null && !drawn && Routines.HasUnpacedWaits) backend.SkipNextFrameWait();
+        if (backend != null) EndFramePacing(backend, drawn);
     }
 
     /// <summary>
@@ -115,6 +116,7 @@ public sealed partial class Runtime
     /// </summary>
     private bool NeedsDrawing(IBackend backend)
     {
+        if (!DrawEveryFrame && HoldsDrawing()) return false;
         bool input = InputArrived(InputFrame);
         return VisibleChanges != m_changesDrawn || DrawEveryFrame || input || backend.ScreenWidth != m_drawnWidth || backend.ScreenHeight != m_drawnHeight
             || Routines.HasEndOfFrameWaits;

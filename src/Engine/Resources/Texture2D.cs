@@ -10,6 +10,9 @@ public sealed class Texture2D
 {
     private ITexture? m_native;
     private IRenderer? m_owner;
+    private byte[]? m_pixels;
+    private Task<byte[]>? m_painting;
+    private bool m_smooth;
 
     private Texture2D(string name, int width, int height, byte[]? pixels)
     {
@@ -26,11 +29,26 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>The pixels, kept only when no backend took them (tests) or when asked to keep them.</summary>
-    public byte[]? Pixels { get; private set; }
+    public byte[]? Pixels
+    {
+        get
+        {
+            if (m_painting != null) FinishPainting();
+            return m_pixels;
+        }
+        private set => m_pixels = value;
+    }
 
     public bool IsDestroyed { get; private set; }
 
-    internal ITexture? Native => m_native;
+    internal ITexture? Native
+    {
+        get
+        {
+            if (m_painting != null) FinishPainting();
+            return m_native;
+        }
+    }
 
     /// <summary>Makes a texture from straight-alpha RGBA8 pixels (rows top to bottom). Main thread only.</summary>
     public static Texture2D FromPixels(string name, int width, int height, byte[] rgba, bool smooth = true, bool keepPixels = false)
@@ -82,11 +100,50 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>
+    /// A texture whose straight-alpha RGBA8 pixels <paramref name="paint"/> makes on a worker thread, starting now.
+    /// The backend's copy is made where it is first needed (drawing it), waiting for the worker if it is not done,
+    /// so a screen built with painted pictures costs the main thread only their upload, and only once shown.
+    /// <paramref name="paint"/> must touch nothing but its own data. Main thread only.
+    /// </summary>
+    public static Texture2D FromPixelsLater(string name, int width, int height, Func<byte[]> paint, bool smooth = true)
+    {
+        var renderer = Runtime.HasCurrent ? Runtime.Current.Backend?.Renderer : null;
+        var tex = new Texture2D(name, width, height, null) { m_owner = renderer, m_smooth = smooth };
+        tex.m_painting = Task.Run(paint);
+        return tex;
+    }
+
+    private void FinishPainting()
+    {
+        var painting = m_painting!;
+        m_painting = null;
+        if (IsDestroyed) return;
+        byte[] rgba;
+        try
+        {
+            rgba = painting.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"painting the picture '{Name}' failed: {e.Message}");
+            return;
+        }
+        if (rgba.Length < Width * Height * 4)
+        {
+            Log.Error($"painting the picture '{Name}' gave {rgba.Length} bytes for {Width}x{Height}");
+            return;
+        }
+        if (m_owner != null) m_native = m_owner.CreateTexture(Width, Height, rgba, m_smooth);
+        else m_pixels = rgba;
+    }
+
     /// <summary>Frees the backend's copy; drawing it afterwards draws nothing.</summary>
     public void Destroy()
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        m_painting = null;
         Runtime.RequestRedraw();
         if (m_native != null) m_owner?.DestroyTexture(m_native);
         m_native = null;

@@ -69,17 +69,21 @@ public static class ShapeSprites
     private static Sprite Painted(string key, int size, float border, Func<Vector2, float> coverage)
     {
         if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
-        var pixels = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
+        // Painted on a worker: the screens that use a shape are built long before they are first drawn.
+        var tex = Texture2D.FromPixelsLater(key, size, size, () =>
         {
-            for (int x = 0; x < size; x++)
+            var pixels = new byte[size * size * 4];
+            for (int y = 0; y < size; y++)
             {
-                int i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(coverage(new Vector2(x + 0.5f, y + 0.5f)) * 255f), 0, 255);
+                for (int x = 0; x < size; x++)
+                {
+                    int i = (y * size + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                    pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(coverage(new Vector2(x + 0.5f, y + 0.5f)) * 255f), 0, 255);
+                }
             }
-        }
-        var tex = Texture2D.FromPixels(key, size, size, pixels);
+            return pixels;
+        });
         return s_cache[key] = new Sprite(tex, new Rect(0, 0, size, size), new Vector4(border, border, border, border));
     }
 

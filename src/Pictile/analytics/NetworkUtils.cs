@@ -15,10 +15,15 @@ public static class NetworkUtils
     /// <summary>The mediation layer's version text, reported with the network state; the ad layer sets it.</summary>
     public static Func<string> MediationVersion { get; set; } = () => "";
 
-    private static readonly HttpClient s_http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+    // The client is made on the first GET: the start-up check runs on the first frame and, with no probe
+    // address (the default), sends nothing, so the first frame does not load the HTTP stack for it.
+    private static class Shared
     {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+        public static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+    }
 
     // Answers of an earlier runtime (a finished test, a restarted frame) are dropped, not delivered to the next.
     private static int s_generation;
@@ -87,7 +92,7 @@ public static class NetworkUtils
             try
             {
                 using var cancel = new CancellationTokenSource(timeout);
-                using var response = await s_http.GetAsync(url, cancel.Token).ConfigureAwait(false);
+                using var response = await Shared.Http.GetAsync(url, cancel.Token).ConfigureAwait(false);
                 string text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
                 if (response.IsSuccessStatusCode)
                 {

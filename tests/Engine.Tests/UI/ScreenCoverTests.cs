@@ -108,28 +108,45 @@ public sealed class ScreenCoverTests
         Assert.Equal(5, ran.Count);
         Assert.Equal(4, backend.UnpacedFrames); // the first step ran when started, before any frame
 
-        // A frame that draws is held to the cap, unpaced wait or not.
-        var moving = screen.Ui.World.Runtime.StartRoutine(Move(screen.Backdrop, 3));
+        // Once the work is done, frames keep the cap again, drawn or not.
+        screen.Backdrop.Color = Color.white;
         screen.Ui.World.Step(4);
-        Assert.True(moving.IsFinished);
         Assert.Equal(4, backend.UnpacedFrames);
     }
 
-    private static IEnumerator Build(Covered screen, List<int> ran)
+    [Fact]
+    public void An_animated_cover_above_unpaced_work_is_drawn_at_the_display_rate_and_every_frame_once_the_work_ends()
     {
-        for (int i = 0; i < 5; i++)
+        using var screen = new Covered();
+        var backend = screen.Ui.World.Backend;
+        backend.FixedStep = 1f / 240f; // unpaced frames come four to a display frame
+        var ran = new List<int>();
+        var work = screen.Ui.World.Runtime.StartRoutine(Build(screen, ran, steps: 12));
+        int drawn = screen.Drawn;
+        for (int i = 0; i < 12; i++)
         {
-            ran.Add(i);
-            new GameObject("Panel" + i, screen.Ui.Canvas.Transform).AddComponent<Image>();
-            yield return WaitForUnpacedFrame.Instance;
+            screen.Backdrop.Transform.AnchoredPosition = new Vector2(0, i + 1); // the cover animates every frame
+            screen.Ui.World.Step();
         }
+        Assert.True(work.IsFinished);
+        Assert.Equal(12, ran.Count);
+        Assert.InRange(screen.Drawn - drawn, 3, 4);
+
+        drawn = screen.Drawn;
+        for (int i = 0; i < 4; i++)
+        {
+            screen.Backdrop.Transform.AnchoredPosition = new Vector2(0, -i);
+            screen.Ui.World.Step();
+        }
+        Assert.Equal(drawn + 4, screen.Drawn);
     }
 
-    private static IEnumerator Move(Image image, int steps)
+    private static IEnumerator Build(Covered screen, List<int> ran, int steps = 5)
     {
         for (int i = 0; i < steps; i++)
         {
-            image.Transform.AnchoredPosition = new Vector2(i + 1, 0);
+            ran.Add(i);
+            new GameObject("Panel" + i, screen.Ui.Canvas.Transform).AddComponent<Image>();
             yield return WaitForUnpacedFrame.Instance;
         }
     }

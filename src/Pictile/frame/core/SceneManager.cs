@@ -40,12 +40,13 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
         if (!string.IsNullOrEmpty(m_bundleName)) AssetsManager.Instance.LoadAssetBundle(m_bundleName);
         m_asyncOperation = Runtime.Current.LoadSceneAsync(m_loadSceneName, additive ? LoadSceneMode.Additive : LoadSceneMode.Single);
         yield return m_asyncOperation;
-        yield return null;
+        // Frames under the loading screen: they need not wait for the frame cap.
+        yield return WaitForUnpacedFrame.Instance;
         AssetsManager.Instance.UnloadAssetBundle(m_bundleName);
         CoreMain.Instance.MemoryRelease();
-        yield return null;
-        yield return null;
-        yield return null;
+        yield return WaitForUnpacedFrame.Instance;
+        yield return WaitForUnpacedFrame.Instance;
+        yield return WaitForUnpacedFrame.Instance;
         onFinish?.Invoke();
         Log.Info("Load Scene finished. name: " + m_loadSceneName);
         m_bLoading = false;

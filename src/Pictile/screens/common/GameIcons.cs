@@ -179,7 +179,7 @@ public static class GameIcons
         if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
         string packaged = PackagedFolder + key;
         if (Resources.Exists(packaged) && Resources.Load<Sprite>(packaged) is { } picture) return s_cache[key] = picture;
-        var texture = paint(new IconPainter(Size)).ToTexture("icon_" + key);
+        var texture = IconPainter.PaintLater("icon_" + key, Size, paint);
         return s_cache[key] = Sprite.FromTexture(texture);
     }
 }

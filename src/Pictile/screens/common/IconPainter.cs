@@ -41,7 +41,15 @@ public sealed class IconPainter
         return this;
     }
 
-    public Texture2D ToTexture(string name)
+    /// <summary>
+    /// A texture of <paramref name="size"/> pixels painted by <paramref name="paint"/> on a worker thread (the
+    /// painting touches nothing but its painter); the texture is ready to be handed to screens at once.
+    /// </summary>
+    public static Texture2D PaintLater(string name, int size, Func<IconPainter, IconPainter> paint) =>
+        Texture2D.FromPixelsLater(name, size, size, () => paint(new IconPainter(size)).ToPixels());
+
+    /// <summary>The painted square as straight-alpha RGBA8 pixels, rows top to bottom.</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[m_size * m_size * 4];
         for (int i = 0; i < m_pixels.Length; i++)
@@ -52,7 +60,7 @@ public sealed class IconPainter
             bytes[i * 4 + 2] = (byte)Math.Clamp((int)MathF.Round(c.Z * 255f), 0, 255);
             bytes[i * 4 + 3] = (byte)Math.Clamp((int)MathF.Round(c.W * 255f), 0, 255);
         }
-        return Texture2D.FromPixels(name, m_size, m_size, bytes);
+        return bytes;
     }
 
     // Shapes

@@ -103,7 +103,7 @@ public static class MenuIcons
     private static Sprite Get(string key, Func<IconPainter, IconPainter> paint)
     {
         if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
-        var texture = paint(new IconPainter(Size)).ToTexture("menu_" + key);
+        var texture = IconPainter.PaintLater("menu_" + key, Size, paint);
         return s_cache[key] = Sprite.FromTexture(texture);
     }
 }

@@ -34,7 +34,11 @@ public static class RewardGlow
     private static Sprite Rays()
     {
         if (s_rays != null && !s_rays.Texture.IsDestroyed) return s_rays;
-        var painter = new IconPainter(256);
+        return s_rays = Sprite.FromTexture(IconPainter.PaintLater("reward_rays", 256, PaintRays));
+    }
+
+    private static IconPainter PaintRays(IconPainter painter)
+    {
         for (int i = 0; i < RAY_COUNT; i++)
         {
             float a = i * MathF.Tau / RAY_COUNT;
@@ -45,7 +49,6 @@ public static class RewardGlow
             painter.Fill(new Color(1f, 1f, 1f, 0.55f), Polygon(root, tip1, tip2));
         }
         // Rays fade toward their tips: a clear ring cut over them, then a soft centre.
-        painter.Fill(new Color(1f, 1f, 1f, 0.35f), Circle(0.5f, 0.5f, 0.2f));
-        return s_rays = Sprite.FromTexture(painter.ToTexture("reward_rays"));
+        return painter.Fill(new Color(1f, 1f, 1f, 0.35f), Circle(0.5f, 0.5f, 0.2f));
     }
 }

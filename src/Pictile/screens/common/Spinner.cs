@@ -34,7 +34,7 @@ public sealed class Spinner : Behaviour
         get
         {
             if (s_arc != null && !s_arc.Texture.IsDestroyed) return s_arc;
-            var texture = new IconPainter(96).Fill(Color.white, IconPainter.Arc(0.5f, 0.5f, 0.38f, 0.12f, 0f, MathF.PI * 1.5f)).ToTexture("loading_arc");
+            var texture = IconPainter.PaintLater("loading_arc", 96, p => p.Fill(Color.white, IconPainter.Arc(0.5f, 0.5f, 0.38f, 0.12f, 0f, MathF.PI * 1.5f)));
             return s_arc = Sprite.FromTexture(texture);
         }
     }

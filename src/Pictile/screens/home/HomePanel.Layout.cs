@@ -93,6 +93,8 @@ public static class HomePanelLayout
             var bob = holder.AddComponent<TileBob>();
             bob.phase = -i * 0.55f;
             bob.amplitude = 6f;
+            // A greeting, not a screen that never stops drawing: the title rests after three swings.
+            bob.restAfter = 8f;
         }
     }
 }

@@ -27,6 +27,36 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void TheTitleBobsAWhileThenRestsInPlaceSoTheStillHomePageDrawsNothingAndBobsAgainWhenShownAgain()
+    {
+        using var w = new ChapterScreensWorld();
+        var tile = w.Find(Home + "/Title/Tile[3]").Transform;
+        var heights = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            w.Game.Frames(1);
+            heights.Add(tile.AnchoredPosition.Y);
+        }
+        Assert.True(heights.Count > 10, "the title does not bob");
+
+        w.Game.Frames(60 * 10);
+        Assert.Equal(0f, tile.AnchoredPosition.Y);
+        long drawn = w.Game.Runtime.FramesDrawn;
+        w.Game.Frames(120);
+        Assert.Equal(drawn, w.Game.Runtime.FramesDrawn);
+
+        w.Find(Home).SetActive(false);
+        w.Find(Home).SetActive(true);
+        heights.Clear();
+        for (int i = 0; i < 60; i++)
+        {
+            w.Game.Frames(1);
+            heights.Add(tile.AnchoredPosition.Y);
+        }
+        Assert.True(heights.Count > 10, "the title does not bob when shown again");
+    }
+
+    [Fact]
     public void PageButtonsSlideThePagesFromTheSideTheyLieOnAndTheShownPageButtonMovesNothing()
     {
         using var w = new ChapterScreensWorld();
