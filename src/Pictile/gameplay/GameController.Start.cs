@@ -16,7 +16,7 @@ public sealed partial class GameController
 
         var data = DataCenter.Instance;
         data.Initialize();
-        // The home page set up next shows this picture at once; other screens load theirs when they show.
+        // Started now, the home page's picture is usually in when the loading screen goes; other screens load theirs as they show.
         m_mainPanel?.m_homePanel?.PrefetchPicture();
 
         // One panel a frame, so that no single frame carries every screen's set-up. The loading screen hides them:
@@ -32,13 +32,6 @@ public sealed partial class GameController
 
         yield return WaitForUnpacedFrame.Instance;
         yield return WaitForUnpacedFrame.Instance;
-
-        // A new player goes to level 1 (below), anyone else to the home page. The home page's chapter picture, started
-        // above, is usually in by now; a slow disk gets a moment more under the loading screen, then the card's spinner.
-        bool homeNext = data.curLevelIndex != 1 || PlayerPrefs.GetInt(FIRST_OPEN_KEY) != 0;
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (homeNext && m_mainPanel?.m_homePanel?.PictureArriving == true && waited.ElapsedMilliseconds < HOME_PICTURE_WAIT_MS)
-            yield return WaitForUnpacedFrame.Instance;
 
         if (InitLoad.HasInstance) Destroy(InitLoad.Instance.GameObject);
 
@@ -72,8 +65,6 @@ public sealed partial class GameController
         IsInitialized = true;
         Log.Info("GameController InitializeAll complete.");
     }
-
-    private const int HOME_PICTURE_WAIT_MS = 1000;
 
     private static IEnumerator OnlineHeartbeat()
     {

@@ -79,13 +79,8 @@ public class HomePanel : PanelBase
         else m_loader?.Clear();
     }
 
-    private PictureRequest? m_prefetch;
-
     /// <summary>Starts loading the current chapter's picture at the size the card shows it, ahead of the home page's first frame.</summary>
-    public void PrefetchPicture() => m_prefetch = m_loader?.Prefetch(CollectionPictures.PathOf(DataCenter.Instance.curMainLevelData.templateData.collection));
-
-    /// <summary>True while the picture <see cref="PrefetchPicture"/> started is still on its way.</summary>
-    public bool PictureArriving => m_prefetch is { IsDone: false };
+    public void PrefetchPicture() => m_loader?.Prefetch(CollectionPictures.PathOf(DataCenter.Instance.curMainLevelData.templateData.collection));
 
     public void RefreshBox()
     {

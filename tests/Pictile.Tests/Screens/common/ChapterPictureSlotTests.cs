@@ -35,12 +35,10 @@ public class ChapterPictureSlotTests
     }
 
     [Fact]
-    public void TheHomeCardShowsItsPictureFromTheFirstFrameAndGivesItBackWhileAnotherPageShows()
+    public void TheHomeCardHoldsItsPictureWhileItsPageShowsAndGivesItBackWhileAnotherPageShows()
     {
         using var w = new ChapterScreensWorld();
-        // Loaded under the loading screen: there as the home page first shows, nothing to wait for.
         var slot = Slot(w, HomeSlot);
-        Assert.False(slot.IsLoading);
         var picture = Arrived(w, HomeSlot, w.Data.mainLevelList[0].templateData.collection);
 
         // Slid out of sight.
