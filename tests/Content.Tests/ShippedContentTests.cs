@@ -58,6 +58,30 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
+    public void ShippedSmallPicturesAreTheGamesOwnShrinkOfTheirSource()
+    {
+        // A source picture changed without rebuilding its small copies would show the old picture on a first start.
+        string shrunk = Path.Combine(RepoPaths.Assets, "Shrunk");
+        var copies = Directory.EnumerateFiles(shrunk, "*.png", SearchOption.AllDirectories).ToList();
+        Assert.NotEmpty(copies);
+        var wrong = new List<string>();
+        foreach (string copy in copies)
+        {
+            string relative = Path.GetRelativePath(shrunk, copy);
+            var name = System.Text.RegularExpressions.Regex.Match(Path.GetFileName(copy), @"^(.+)\.x(\d+)\.png$");
+            Assert.True(name.Success, relative);
+            string source = Path.Combine(RepoPaths.Assets, Path.GetDirectoryName(relative)!, name.Groups[1].Value + ".jpg");
+            int factor = int.Parse(name.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+            var expected = Engine.ImageShrinker.Shrink(Engine.ImageDecoder.Decode(File.ReadAllBytes(source), out _)!, factor);
+            var shipped = Engine.ImageDecoder.Decode(File.ReadAllBytes(copy), out _);
+            if (shipped == null || shipped.Width != expected.Width || shipped.Height != expected.Height
+                || !shipped.Pixels.AsSpan(0, shipped.Width * shipped.Height * 4).SequenceEqual(expected.Pixels.AsSpan(0, expected.Width * expected.Height * 4)))
+                wrong.Add(relative);
+        }
+        Assert.True(wrong.Count == 0, "not the shrink of their source (run the content tool): " + string.Join(", ", wrong));
+    }
+
+    [Fact]
     public void AssetsFitTheBudget()
     {
         long total = Directory.EnumerateFiles(RepoPaths.Assets, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);

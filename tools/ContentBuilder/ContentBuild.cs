@@ -16,8 +16,10 @@ public sealed class ContentBuild(BuildOptions options)
     public const string ProfileLook = "profile-1";
     public const string UiIconLook = "ui-icon-1";
     public const string WindowIconLook = "window-icon-1";
+    public const string ShrunkPictureLook = "shrunk-1";
 
     public const string AddressableLevels = "src/Pictile/Assets/Addressable/Levels/MainLevels";
+    public const string ShrunkPictures = "src/Pictile/" + Engine.PackagedShrunkPicture.Folder;
     public const string ResourceLevels = TableBuilder.ResourcesDir + "/Levels/MainLevels";
     public const string ManifestFile = "content/build-manifest.json";
     public const string FontFile = "src/Pictile/Assets/Fonts/Fredoka_600SemiBold.ttf";
@@ -54,6 +56,7 @@ public sealed class ContentBuild(BuildOptions options)
         string fontHash = FileHash(Path.Combine(root, FontFile));
 
         RenderLevels(chapters, icons, output, fontHash);
+        WriteShrunkPictures(output);
         WriteLevelLists(chapters, output);
         RenderChapterArt(chapters, icons, output, fontHash);
         RenderProfileArt(icons, output);
@@ -214,6 +217,23 @@ public sealed class ContentBuild(BuildOptions options)
         var art = new UiIconRenderer(library);
         foreach (var (key, icon) in UiIconRenderer.Icons)
             WriteRendered(output, $"{TableBuilder.ResourcesDir}/{UiIconRenderer.Folder}/{key}.png", OutputTree.Hash(UiIconLook, icon, SvgHash(icons, icon)), () => art.Render(icon), png: true);
+    }
+
+    private void WriteShrunkPictures(OutputTree output)
+    {
+        foreach (string picture in ShrunkPictureWriter.Pictures)
+        {
+            string source = Path.Combine(options.RepoRoot, AddressableLevels, picture);
+            string sourceHash = FileHash(source);
+            // The game's address of the picture: the path under the game's output folder.
+            string address = "Assets/Addressable/Levels/MainLevels/" + picture;
+            foreach (int factor in ShrunkPictureWriter.Factors)
+            {
+                string relative = $"{ShrunkPictures}/{Engine.PackagedShrunkPicture.PathFor(address, factor)}";
+                string hash = OutputTree.Hash(ShrunkPictureLook, sourceHash, factor.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                output.WriteFromInputs(relative, hash, () => ShrunkPictureWriter.Render(File.ReadAllBytes(source), factor));
+            }
+        }
     }
 
     private void RenderWindowIcons(OutputTree output)

@@ -12,14 +12,18 @@ public sealed partial class Runtime
     internal Canvas? m_cover;
 
     /// <summary>
-    /// While work waits for unpaced frames (<see cref="WaitForUnpacedFrame"/>), a frame draws only once this much
-    /// frame time has passed since the last drawn one: the work runs as fast as it can, and the screen above it
-    /// (the loading screen's animation) is still drawn at the display's rate.
+    /// While work waits for unpaced frames (<see cref="WaitForUnpacedFrame"/>), a frame draws only once the frames
+    /// after the last drawn one have run this long: the work runs as fast as it can between drawn frames, and the
+    /// screen above it (the loading screen's animation) is still drawn, at most at the display's rate.
     /// </summary>
     public const float UnpacedDrawInterval = 1f / 60f;
 
     private bool m_unpacedWorkWaits;
+    private bool m_drewLastFrame;
     private float m_sinceDrawn;
+
+    /// <summary>Frame time run since the last drawn frame ended (the time of drawing it not counted).</summary>
+    private void CountSinceDrawn(float dt) => m_sinceDrawn = m_drewLastFrame ? 0f : m_sinceDrawn + dt;
 
     /// <summary>An unpaced frame that comes too soon after the last drawn one leaves its changes to a later frame.</summary>
     private bool HoldsDrawing() => m_unpacedWorkWaits && m_sinceDrawn + 1e-4f < UnpacedDrawInterval;
@@ -30,7 +34,7 @@ public sealed partial class Runtime
     /// </summary>
     private void EndFramePacing(IBackend backend, bool drawn)
     {
-        if (drawn) m_sinceDrawn = 0f;
+        m_drewLastFrame = drawn;
         m_unpacedWorkWaits = Routines.HasUnpacedWaits;
         if (m_unpacedWorkWaits) backend.SkipNextFrameWait();
     }

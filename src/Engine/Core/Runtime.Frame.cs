@@ -50,7 +50,7 @@ public sealed partial class Runtime
         if (backend == null) InputFrame.BeginFrame();
         Time.BeginFrame(dt);
         Clock.Tick(dt);
-        m_sinceDrawn += dt;
+        CountSinceDrawn(dt);
 
         Invoke(FrameBegun);
         InputOverride?.Invoke(InputFrame);

@@ -95,7 +95,7 @@ public sealed class GameHost : IDisposable
         SocialEventLogger.OpenedWith(options.OpenUrl);
         var host = new GameHost(options, backend, runtime, store, dataDir);
         host.m_atlases = fonts.GetAwaiter().GetResult();
-        host.ReleaseLargeAtlasesAfterFirstFrame();
+        host.StartDeferredWorkAfterFirstFrame();
         runtime.RegisterScene(SceneNames.First, InitSceneBuilder.Build);
         runtime.RegisterScene(SceneNames.Load, LoadSceneBuilder.Build);
         runtime.RegisterScene(SceneNames.Main, MainSceneBuilder.Build);
@@ -127,12 +127,15 @@ public sealed class GameHost : IDisposable
         return GameFonts.PrepareAtlases(renderer, Resources.Root, firstUpTo: FirstScreenAtlasSize);
     }
 
-    private void ReleaseLargeAtlasesAfterFirstFrame()
+    private void StartDeferredWorkAfterFirstFrame()
     {
-        // Releasing again does nothing, so the hook stays (removing it while the hooks run would skip the next one).
+        // Large atlases and the sound effects wait for the first frame. Both calls do nothing the second time, so the hook stays (removing it while the hooks run would skip the next one).
         Runtime.FrameEnded.Add(() =>
         {
-            if (Runtime.FramesDrawn > 0) m_atlases?.ReleaseRest();
+            if (Runtime.FramesDrawn == 0) return;
+            m_atlases?.ReleaseRest();
+            // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker.
+            GameSounds.PrepareEffectsInBackground();
         });
     }
 

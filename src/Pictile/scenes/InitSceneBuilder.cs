@@ -109,7 +109,7 @@ public static class InitSceneBuilder
             var loader = card.AddComponent<PictureCard>();
             loader.address = address;
             loader.picture = picture;
-            loader.keepShrunk = true; // the same three every start: read from the data folder after the first
+            loader.keepShrunk = true; // the same three every start: read from the copies shipped small (or kept after the first start)
         }
     }
 

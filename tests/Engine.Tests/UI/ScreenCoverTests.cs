@@ -119,7 +119,7 @@ public sealed class ScreenCoverTests
     {
         using var screen = new Covered();
         var backend = screen.Ui.World.Backend;
-        backend.FixedStep = 1f / 240f; // unpaced frames come four to a display frame
+        backend.FixedStep = 1f / 240f; // four unpaced frames to a display frame's time
         var ran = new List<int>();
         var work = screen.Ui.World.Runtime.StartRoutine(Build(screen, ran, steps: 12));
         int drawn = screen.Drawn;
@@ -130,7 +130,7 @@ public sealed class ScreenCoverTests
         }
         Assert.True(work.IsFinished);
         Assert.Equal(12, ran.Count);
-        Assert.InRange(screen.Drawn - drawn, 3, 4);
+        Assert.InRange(screen.Drawn - drawn, 2, 3); // a drawn frame after every four that ran 1/60 s between them
 
         drawn = screen.Drawn;
         for (int i = 0; i < 4; i++)

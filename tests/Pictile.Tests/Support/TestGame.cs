@@ -9,13 +9,15 @@ public sealed class TestGame : IDisposable
     private readonly List<(LogLevel Level, string Line)> m_log = new();
     private readonly Action<LogLevel, string> m_listener;
 
-    public TestGame(string clock = "2026-12-23T10:00:00", bool start = true, bool inMemoryStore = true, string? dataDir = null)
+    public TestGame(string clock = "2026-12-23T10:00:00", bool start = true, bool inMemoryStore = true, string? dataDir = null, string? size = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pictile-test-" + Guid.NewGuid().ToString("N"));
         Log.EchoToStandardError = false;
         m_listener = (level, line) => { lock (m_log) m_log.Add((level, line)); };
         Log.AddListener(m_listener);
-        var options = GameOptions.Parse(new[] { "--headless", "--data-dir", DataDir, "--clock", clock }, out _)!;
+        var args = new List<string> { "--headless", "--data-dir", DataDir, "--clock", clock };
+        if (size != null) args.AddRange(new[] { "--size", size });
+        var options = GameOptions.Parse(args.ToArray(), out _)!;
         Host = GameHost.Create(options, out string error, new HeadlessBackend(), inMemoryStore)
             ?? throw new InvalidOperationException(error);
         if (start) Host.Start();

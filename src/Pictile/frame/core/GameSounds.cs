@@ -51,6 +51,28 @@ public static class GameSounds
         }), TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Starts making the effects on a worker (once a process), so that <see cref="Register"/> finds them made
+    /// instead of making them on the main thread; a failure shows where they are asked for, as before.
+    /// </summary>
+    public static void PrepareEffectsInBackground()
+    {
+        if (s_effects.IsValueCreated || Interlocked.Exchange(ref s_effectsStarted, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try
+            {
+                _ = s_effects.Value;
+            }
+            catch (Exception)
+            {
+                // Kept by the lazy value and thrown again where the effects are asked for.
+            }
+        }, null);
+    }
+
+    private static int s_effectsStarted;
+
     private static void StartMusic()
     {
         if (AudioManager.Playlist.Count > 0) return;

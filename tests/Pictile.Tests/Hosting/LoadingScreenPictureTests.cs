@@ -1,0 +1,30 @@
+using Engine;
+using Engine.UI;
+using Pictile.Tests.Support;
+
+namespace Pictile.Tests.Hosting;
+
+/// <summary>A first-ever start shows the loading screen's pictures from the copies shipped at the size it draws them.</summary>
+public sealed class LoadingScreenPictureTests
+{
+    [Theory]
+    [InlineData(null, 0)]        // the game area of 1080 x 1920: drawn at 348 px, shrunk by 2, which is shipped
+    [InlineData("540x960", 0)]   // drawn at 174 px, shrunk by 5: shipped
+    [InlineData("180x320", 3)]   // drawn at 58 px: not shipped, so decoded and kept in the data folder as before
+    public void A_first_start_reads_the_shipped_small_pictures_where_there_are_some(string? size, int keptInDataFolder)
+    {
+        using var game = new TestGame(inMemoryStore: false, size: size);
+        var pictures = new RawImage?[3];
+        game.RunUntil(() =>
+        {
+            for (int i = 0; i < 3; i++) pictures[i] = game.Runtime.FindByPath($"InitLoad/Hero/Card[{i}]/Picture")?.GetComponent<RawImage>();
+            return pictures.All(p => p?.Texture != null);
+        });
+        string cache = Path.Combine(game.DataDir, "cache");
+        SpinWait.SpinUntil(() => Addressables.Pending == 0, 5000);
+        Assert.Equal(keptInDataFolder, Directory.Exists(cache) ? Directory.GetFiles(cache, "*.rgba").Length : 0);
+        // Each shows its own picture (the three differ), not a placeholder.
+        Assert.Equal(3, pictures.Select(p => p!.Texture!.Name).Distinct().Count());
+        Assert.DoesNotContain(game.LogEntries, e => e.Level >= LogLevel.Warning && e.Line.Contains("picture", StringComparison.Ordinal));
+    }
+}
