@@ -19,4 +19,7 @@ public sealed class HeadlessTexture : ITexture
     public byte[] Pixels { get; }
 
     public bool Destroyed { get; internal set; }
+
+    /// <summary>Made from pixels already premultiplied by alpha.</summary>
+    public bool Premultiplied { get; internal set; }
 }

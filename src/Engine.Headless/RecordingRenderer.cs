@@ -36,6 +36,16 @@ public sealed class RecordingRenderer : IRenderer
         return new HeadlessTexture(width, height, rgba);
     }
 
+    /// <summary>Stands in for a renderer that draws premultiplied alpha, as the window's does: pictures loaded off the main thread then arrive premultiplied.</summary>
+    public bool TakesPremultipliedPixels { get; set; }
+
+    public ITexture CreatePremultipliedTexture(int width, int height, byte[] rgba, bool smooth)
+    {
+        var texture = (HeadlessTexture)CreateTexture(width, height, rgba, smooth);
+        texture.Premultiplied = true;
+        return texture;
+    }
+
     public void DestroyTexture(ITexture texture)
     {
         if (texture is HeadlessTexture { Destroyed: false } t)

@@ -10,6 +10,15 @@ public interface IRenderer
     /// <summary>Uploads straight-alpha RGBA8 pixels, rows top to bottom.</summary>
     ITexture CreateTexture(int width, int height, byte[] rgba, bool smooth);
 
+    /// <summary>
+    /// True when this renderer draws premultiplied alpha, so that pictures decoded off the main thread are
+    /// premultiplied there and handed to <see cref="CreatePremultipliedTexture"/>, leaving the main thread only the upload.
+    /// </summary>
+    bool TakesPremultipliedPixels => false;
+
+    /// <summary>Uploads RGBA8 pixels already premultiplied by alpha, rows top to bottom (see <see cref="TakesPremultipliedPixels"/>).</summary>
+    ITexture CreatePremultipliedTexture(int width, int height, byte[] rgba, bool smooth) => CreateTexture(width, height, rgba, smooth);
+
     void DestroyTexture(ITexture texture);
 
     /// <summary>

@@ -56,6 +56,7 @@ public sealed partial class Runtime
         InputOverride?.Invoke(InputFrame);
         Input.Update(InputFrame);
         MainThreadDispatcher.RunPending();
+        PictureHandover.RunPending();
         if (backend != null) RelayFocusAndPause(backend);
         StepSceneOperations();
         RunStarts(); // a new behaviour's first fixed step comes after its Start

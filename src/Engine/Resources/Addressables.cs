@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Loads pictures by address ("Assets/Addressable/...", a path under <see cref="Root"/>). Reading and
-/// decoding happen on a worker thread; the texture is made on the main thread on a later frame.
+/// Loads pictures by address ("Assets/Addressable/...", a path under <see cref="Root"/>). Reading, decoding, shrinking
+/// and premultiplying happen on a worker thread; the texture is made on the main thread on a later frame, a few a
+/// frame (<see cref="PictureHandover"/>).
 /// </summary>
 public static class Addressables
 {
@@ -34,12 +35,15 @@ public static class Addressables
         var request = new PictureRequest(address);
         if (file == null)
         {
-            // Still finish on a later frame so callers see one behaviour.
-            MainThreadDispatcher.Enqueue(() => Fail(request, $"picture '{address}' not found"));
+            // Still finish on a later frame so callers see one behaviour; asks for it meanwhile share the one warning.
+            string missing = MissingKeyOf(address);
+            if (!TextureCache.Join(missing, request)) MainThreadDispatcher.Enqueue(() => TextureCache.Failed(missing, $"picture '{address}' not found"));
             return request;
         }
         string key = KeyOf(file, shownSize);
         if (TextureCache.Join(key, request)) return request;
+        // Asked here, on the main thread: the worker must not read the runtime.
+        bool premultiply = Runtime.HasCurrent && Runtime.Current.Backend?.Renderer is { TakesPremultipliedPixels: true };
         Interlocked.Increment(ref s_pending);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
@@ -56,32 +60,16 @@ public static class Addressables
                     if (image != null && shownSize > 0) image = ImageShrinker.ToShownSize(image, shownSize);
                     if (image != null && keep) ShrunkPictureCache.Write(file, shownSize, address, image);
                 }
+                // The pixels are this load's own (decoded or read here), so they are premultiplied in place.
+                if (image != null && premultiply) Texture2D.Premultiply(image.Pixels, image.Pixels);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error = e.Message;
             }
             // Counted as pending while the worker reads and decodes; once the hand-over is queued it no longer is.
-            MainThreadDispatcher.Enqueue(() =>
-            {
-                if (image == null)
-                {
-                    TextureCache.Failed(key, $"picture '{address}': {error}", Fail);
-                    return;
-                }
-                Texture2D texture;
-                try
-                {
-                    texture = Texture2D.FromPixels(address, image.Width, image.Height, image.Pixels);
-                }
-                catch (Exception e)
-                {
-                    // A request always finishes, so nothing waits on it for ever.
-                    TextureCache.Failed(key, $"picture '{address}' could not be made a texture: {e.Message}", Fail);
-                    return;
-                }
-                TextureCache.Loaded(key, texture);
-            });
+            if (image != null) PictureHandover.Enqueue(key, address, image, premultiply);
+            else MainThreadDispatcher.Enqueue(() => TextureCache.Failed(key, $"picture '{address}': {error}"));
             Interlocked.Decrement(ref s_pending);
         }, null);
         return request;
@@ -95,16 +83,17 @@ public static class Addressables
         return key;
     }
 
+    private static string MissingKeyOf(string address)
+    {
+        if (!s_keys.TryGetValue((address, -1), out var key)) s_keys[(address, -1)] = key = "missing|" + address;
+        return key;
+    }
+
     /// <summary>Gives back a texture loaded here (one reference); a texture from elsewhere is freed at once.</summary>
     public static void Release(Texture2D? texture)
     {
         if (texture != null && !TextureCache.Release(texture)) texture.Destroy();
     }
 
-    private static void Fail(PictureRequest request, string error)
-    {
-        request.Error = error;
-        Log.Warning(error);
-        request.Finish();
-    }
+
 }

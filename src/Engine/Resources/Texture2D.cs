@@ -65,6 +65,42 @@ public sealed class Texture2D
     }
 
     /// <summary>
+    /// Makes a texture from RGBA8 pixels already premultiplied by alpha for this renderer (see
+    /// <see cref="IRenderer.TakesPremultipliedPixels"/>). Main thread only.
+    /// </summary>
+    internal static Texture2D FromPremultipliedPixels(string name, int width, int height, byte[] rgba)
+    {
+        var renderer = Runtime.HasCurrent ? Runtime.Current.Backend?.Renderer : null;
+        if (renderer is not { TakesPremultipliedPixels: true }) throw new InvalidOperationException($"texture '{name}': this renderer does not take premultiplied pixels");
+        var tex = new Texture2D(name, width, height, null);
+        tex.m_native = renderer.CreatePremultipliedTexture(width, height, rgba, true);
+        tex.m_owner = renderer;
+        return tex;
+    }
+
+    /// <summary>Straight-alpha RGBA8 pixels multiplied by their alpha into <paramref name="destination"/> (may be the same memory). Safe on any thread.</summary>
+    public static void Premultiply(ReadOnlySpan<byte> source, Span<byte> destination)
+    {
+        for (int i = 0; i + 3 < source.Length; i += 4)
+        {
+            int a = source[i + 3];
+            if (a == 255)
+            {
+                destination[i] = source[i];
+                destination[i + 1] = source[i + 1];
+                destination[i + 2] = source[i + 2];
+            }
+            else
+            {
+                destination[i] = (byte)((source[i] * a + 127) / 255);
+                destination[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
+                destination[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
+            }
+            destination[i + 3] = (byte)a;
+        }
+    }
+
+    /// <summary>
     /// A texture whose straight-alpha RGBA8 pixels <paramref name="paint"/> makes on a worker thread, starting now.
     /// The backend's copy is made where it is first needed (drawing it), waiting for the worker if it is not done,
     /// so a screen built with painted pictures costs the main thread only their upload, and only once shown.

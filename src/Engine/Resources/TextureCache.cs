@@ -129,12 +129,17 @@ public static class TextureCache
         Trim();
     }
 
-    /// <summary>The picture for <paramref name="key"/> could not be loaded: every request waiting on it fails.</summary>
-    internal static void Failed(string key, string error, Action<PictureRequest, string> fail)
+    /// <summary>The picture for <paramref name="key"/> could not be loaded: one warning, and every request waiting on it fails.</summary>
+    internal static void Failed(string key, string error)
     {
         if (!s_byKey.TryGetValue(key, out var entry) || entry.Waiting == null) return;
         s_byKey.Remove(key);
-        foreach (var request in entry.Waiting) fail(request, error);
+        Log.Warning(error);
+        foreach (var request in entry.Waiting)
+        {
+            request.Error = error;
+            request.Finish();
+        }
     }
 
     /// <summary>Gives back one reference; false when the texture is not the cache's.</summary>

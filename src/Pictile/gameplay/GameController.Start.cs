@@ -16,8 +16,8 @@ public sealed partial class GameController
 
         var data = DataCenter.Instance;
         data.Initialize();
-        // The home page set up next shows this picture; the album loads its own when it shows.
-        data.PrefetchHomePicture();
+        // Started now, the home page's picture is usually in when the loading screen goes; other screens load theirs as they show.
+        m_mainPanel?.m_homePanel?.PrefetchPicture();
 
         // One panel a frame, so that no single frame carries every screen's set-up. The loading screen hides them:
         // a frame that draws nothing does not wait for the frame cap.

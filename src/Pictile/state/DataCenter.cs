@@ -390,12 +390,6 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
 
     public Texture2D? GetCollectionHead(string id, int shownSize = 0) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id, shownSize);
 
-    /// <summary>
-    /// Starts decoding the home page's chapter picture on a worker, ahead of the home page set up a few frames later.
-    /// The album's pictures are loaded when the album shows, at the size it shows them.
-    /// </summary>
-    public void PrefetchHomePicture() => Resources.Prefetch(new[] { Const.COLLECTION_PATH + "/" + curMainLevelData.templateData.collection });
-
     public Texture2D? GetChapterHead(string id) => Resources.Load<Texture2D>(Const.CHAPTER_PATH + "/" + id);
 
     public Sprite? GetHeadImage(string id) => Resources.Load<Sprite>(Const.HEAD_PATH + "/" + id);

@@ -21,6 +21,7 @@ public static class GoldUnlockPanelLayout
         pictureObject.Transform.OffsetMax = new Vector2(-10, -10);
         var picture = pictureObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
+        var loader = LoadedPicture.Attach(picture, 160);
         var lockIcon = Ui.Image("Lock", frame.Transform, Color.white, GameIcons.Lock);
         Ui.Place(lockIcon.GameObject, new Vector2(1f, 0f), new Vector2(110, 110), new Vector2(-10, 10));
 
@@ -67,6 +68,7 @@ public static class GoldUnlockPanelLayout
         panel.m_goldText = gold;
         panel.m_nameText = name;
         panel.m_picture = picture;
+        panel.m_loader = loader;
         root.SetActive(false);
         return root;
     }

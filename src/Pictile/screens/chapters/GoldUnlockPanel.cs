@@ -12,6 +12,7 @@ public class GoldUnlockPanel : KeyedPanel
     public Text? m_goldText;
     public Text? m_nameText;
     public RawImage? m_picture;
+    public LoadedPicture? m_loader;
 
     /// <summary>The chapter on offer.</summary>
     public LevelData? m_levelData;
@@ -26,7 +27,7 @@ public class GoldUnlockPanel : KeyedPanel
         if (m_starText != null) m_starText.Content = CountLabels.Number(m_levelData.unlockStar);
         if (m_priceText != null) m_priceText.Content = CountLabels.Number(m_levelData.unlockPrice);
         if (m_nameText != null) m_nameText.Content = m_levelData.name;
-        if (m_picture != null) m_picture.Texture = data.GetCollectionHead(m_levelData.collection);
+        m_loader?.Show(CollectionPictures.PathOf(m_levelData.collection), "");
         RefreshGold();
     }
 

@@ -59,6 +59,7 @@ public static class InChapterPanelLayout
         pictureObject.Transform.OffsetMax = new Vector2(-9, -9);
         var picture = pictureObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
+        var loader = LoadedPicture.Attach(picture, 140);
         const float left = 30 + 290 + 40;
         var name = Ui.Label("Name", header, "", 60, Palette.Ink, GameFonts.Bold, TextAnchor.MiddleLeft);
         Ui.Place(name.GameObject, new Vector2(0f, 1f), new Vector2(1000 - left - 40, 90), Vector2.Zero);
@@ -79,6 +80,7 @@ public static class InChapterPanelLayout
         panel.m_slider = slider;
         panel.m_progress = progress;
         panel.m_picture = picture;
+        panel.m_loader = loader;
         panel.m_goldText = goldCount;
         panel.m_starText = starCount;
         panel.m_scrollRect = scroll;

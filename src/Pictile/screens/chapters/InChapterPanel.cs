@@ -17,6 +17,7 @@ public class InChapterPanel : KeyedPanel
     public Slider? m_slider;
     public Text? m_progress;
     public RawImage? m_picture;
+    public LoadedPicture? m_loader;
     public Text? m_goldText;
     public Text? m_starText;
     public ScrollRect? m_scrollRect;
@@ -100,12 +101,7 @@ public class InChapterPanel : KeyedPanel
         if (m_focus >= m_levelObjects.Count) m_focus = m_levelObjects.Count - 1;
         TileAt(m_focus)?.SetFocused(true);
 
-        if (m_picture != null)
-        {
-            var texture = data.GetCollectionHead(look.Completed ? chapter.templateData.collectionAfter : chapter.templateData.collection);
-            m_picture.Texture = texture;
-            m_picture.Material.SetTexture("_MainTex", texture);
-        }
+        m_loader?.Show(CollectionPictures.PathOf(look.Completed ? chapter.templateData.collectionAfter : chapter.templateData.collection), "");
     }
 
     /// <summary>Scrolls to the first unfinished level of the current chapter, or to the bottom when all are done.</summary>

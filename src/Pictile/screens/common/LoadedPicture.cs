@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
+using Pictile.Screens.Common;
 
 /// <summary>
 /// A picture slot that holds its picture only while it shows it: <see cref="Show"/> loads the picture of the
@@ -57,6 +59,57 @@ public sealed class LoadedPicture : Behaviour
         Drop();
         m_asked = m_pending = false;
         m_path = m_fallback = "";
+    }
+
+    /// <summary>
+    /// Starts loading <paramref name="path"/> at the size this slot will draw it while the slot is still dark, so
+    /// that it shows at once when the slot does (a start that must show its picture on its first frame). The picture
+    /// waits in the texture cache, held by nobody, until <see cref="Show"/> takes it. Returns the load, or null when
+    /// there is nothing to load.
+    /// </summary>
+    public PictureRequest? Prefetch(string path)
+    {
+        if (path.Length == 0 || s_broken.Contains(path)) return null;
+        int size = ShownSize();
+        if (Resources.TryTakeLoadedTexture(path, size, out var ready))
+        {
+            // Already made: nothing to start.
+            Addressables.Release(ready);
+            return null;
+        }
+        var request = Resources.LoadTextureAsync(path, size);
+        request.Completed += s_giveBack;
+        return request;
+    }
+
+    private static readonly Action<AsyncOperation> s_giveBack = operation => Addressables.Release(((PictureRequest)operation).Result);
+
+    /// <summary>
+    /// Makes the parent of <paramref name="image"/> a picture slot: the kit's spinner ("Loading") and the picture
+    /// placeholder ("Placeholder", <paramref name="markSize"/> across) centred over the image in a "Status" node
+    /// that covers it, hidden until needed.
+    /// </summary>
+    public static LoadedPicture Attach(RawImage image, float markSize)
+    {
+        var slot = (RectTransform)image.Transform.Parent!;
+        var status = Ui.Node("Status", slot);
+        var from = image.Transform;
+        var to = status.Transform;
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.Pivot = from.Pivot;
+        to.SizeDelta = from.SizeDelta;
+        to.AnchoredPosition = from.AnchoredPosition;
+        var placeholder = Ui.Image("Placeholder", to, Color.white, GameIcons.Picture);
+        Ui.Place(placeholder.GameObject, new Vector2(0.5f, 0.5f), new Vector2(markSize, markSize), Vector2.Zero);
+        placeholder.GameObject.SetActive(false);
+        var loading = Spinner.Build("Loading", to, new Vector2(0.5f, 0.5f), markSize, Vector2.Zero);
+        loading.SetActive(false);
+        var picture = slot.GameObject.AddComponent<LoadedPicture>();
+        picture.m_image = image;
+        picture.m_loading = loading;
+        picture.m_placeholder = placeholder.GameObject;
+        return picture;
     }
 
     private void Drop()

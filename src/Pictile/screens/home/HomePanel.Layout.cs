@@ -28,6 +28,7 @@ public static class HomePanelLayout
         Ui.Place(pictureObject, new Vector2(0.5f, 1f), new Vector2(680, 600), new Vector2(0, -340));
         var picture = pictureObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
+        var loader = LoadedPicture.Attach(picture, 200);
         var caption = Ui.Label("Caption", cardHolder.Transform, "", 48, Palette.Ink, GameFonts.Bold);
         Ui.Place(caption.GameObject, new Vector2(0.5f, 0f), new Vector2(700, 80), new Vector2(0, 90));
         caption.BestFit = true;
@@ -61,6 +62,7 @@ public static class HomePanelLayout
         var taskMarker = MenuParts.Marker("New", task.Transform, new Vector2(1f, 1f));
 
         panel.m_picture = picture;
+        panel.m_loader = loader;
         panel.m_caption = caption;
         panel.m_boxSlider = slider;
         panel.m_boxText = boxLabel;

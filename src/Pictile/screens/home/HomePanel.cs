@@ -5,6 +5,7 @@ using Engine.UI;
 public class HomePanel : PanelBase
 {
     public RawImage? m_picture;
+    public LoadedPicture? m_loader;
     public Text? m_caption;
     public Slider? m_boxSlider;
     public Text? m_boxText;
@@ -64,11 +65,22 @@ public class HomePanel : PanelBase
         var data = DataCenter.Instance;
         var row = data.curMainLevelData.templateData;
         if (m_caption != null) m_caption.Content = "Chapter " + CountLabels.Number(data.curMainLevelIndex) + ": " + row.name;
-        if (m_picture == null) return;
-        var texture = data.GetCollectionHead(row.collection);
-        m_picture.Texture = texture;
-        m_picture.Material.SetTexture("_MainTex", texture);
+        // Held while the home page shows; given back to the texture cache while another page or screen covers it.
+        if (m_pictureShown) m_loader?.Show(CollectionPictures.PathOf(row.collection), "");
     }
+
+    private bool m_pictureShown = true;
+
+    /// <summary>Shows the chapter's picture (as the page slides in) or gives it back (slid out of sight).</summary>
+    public void ShowPicture(bool show)
+    {
+        m_pictureShown = show;
+        if (show) RefreshCollection();
+        else m_loader?.Clear();
+    }
+
+    /// <summary>Starts loading the current chapter's picture at the size the card shows it, ahead of the home page's first frame.</summary>
+    public void PrefetchPicture() => m_loader?.Prefetch(CollectionPictures.PathOf(DataCenter.Instance.curMainLevelData.templateData.collection));
 
     public void RefreshBox()
     {

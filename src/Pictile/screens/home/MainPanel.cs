@@ -119,6 +119,7 @@ public class MainPanel : KeyedPanel
             m_collectionPanel?.RefreshAll();
             m_collectionPanel?.ShowPictures(true);
         }
+        if (index == HOME_PAGE) m_homePanel?.ShowPicture(true);
         float w = Transform.Rect.width;
         float x = index > m_curSubIndex ? w : -w;
         var incoming = m_panels[index].Transform;
@@ -127,6 +128,8 @@ public class MainPanel : KeyedPanel
         var outgoing = m_panels[m_curSubIndex].Transform.LocalMoveXTo(-x, m_subPanelSwitchTime).SetEase(Ease.Linear);
         // Slid out of sight, the album gives its pictures back (unless it was turned to again meanwhile).
         if (m_curSubIndex == COLLECTION_PAGE) outgoing.OnComplete(() => m_collectionPanel?.ShowPictures(m_curSubIndex == COLLECTION_PAGE));
+        // The home card likewise.
+        if (m_curSubIndex == HOME_PAGE) outgoing.OnComplete(() => m_homePanel?.ShowPicture(m_curSubIndex == HOME_PAGE));
         m_curSubIndex = index;
         RefreshSubBtn();
     }

@@ -266,6 +266,7 @@ public static class VictoryPanelLayout
         var raw = pic.AddComponent<RawImage>();
         raw.RaycastTarget = false;
         panel.m_collectionPic = raw;
+        panel.m_collectionLoader = LoadedPicture.Attach(raw, 60);
         panel.m_mainLevelProgress = MenuParts.ProgressBar("MainLevelProgress", chapterRow.Transform, new Vector2(720, 64), Vector2.Zero,
             Palette.BarFill, out var chapterText, "Count", new Vector2(0f, 0.5f));
         panel.m_mainLevelProgress.Transform.AnchoredPosition = new Vector2(160 + 360, 0);

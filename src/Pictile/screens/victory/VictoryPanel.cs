@@ -59,6 +59,7 @@ public class VictoryPanel : PanelBase, IKeyTarget
     public Slider? m_mainLevelProgress;
     public Text? m_mainLevelCount;
     public RawImage? m_collectionPic;
+    public LoadedPicture? m_collectionLoader;
     public Button? m_taskOver;
     public Animator? m_taskOverNode;
     public GameObject? m_newTaskOver;
@@ -410,7 +411,7 @@ public class VictoryPanel : PanelBase, IKeyTarget
         yield return null;
         var chapter = Data.curMainLevelData;
         var row = chapter.templateData;
-        if (m_collectionPic != null) m_collectionPic.Texture = Data.GetCollectionHead(row.collection);
+        m_collectionLoader?.Show(CollectionPictures.PathOf(row.collection), "");
         int n = Math.Max(1, chapter.smallLevelCount);
         int o = Math.Min(chapter.overLevel, n);
         SetChapterBar(o - 1, n);

@@ -37,6 +37,7 @@ public class AlbumPictureTests
         Assert.InRange(tiles.Length, 2, 8);
         // The home page shows: the album's tiles are filled but hold no picture.
         Assert.All(tiles, t => Assert.Null(t.m_plane!.Texture));
+        // The home card's picture among them: given back once the home page has slid out of sight.
         int heldAtHome = TextureCache.HeldCount;
         long bytesAtHome = TextureCache.HeldBytes;
 
@@ -59,7 +60,7 @@ public class AlbumPictureTests
             Assert.Equal(1, TextureCache.ReferencesOf(texture));
             pictures.Add(texture);
         }
-        Assert.Equal(heldAtHome + tiles.Length, TextureCache.HeldCount);
+        Assert.Equal(heldAtHome - 1 + tiles.Length, TextureCache.HeldCount);
         Assert.True(TextureCache.HeldBytes > bytesAtHome);
 
         w.Tap("MainPanel/SubBtns/HomeBtn", settle: 40);
@@ -76,7 +77,8 @@ public class AlbumPictureTests
         OpenAlbum(w);
         w.RunUntilPictures(() => Loaded(tiles));
         Assert.All(tiles, t => Assert.False(t.m_plane!.Texture is null or { IsDestroyed: true }));
-        Assert.Equal(heldAtHome + tiles.Length, TextureCache.HeldCount);
+        w.Game.Frames(30);
+        Assert.Equal(heldAtHome - 1 + tiles.Length, TextureCache.HeldCount);
     }
 
     [Fact]
@@ -117,6 +119,7 @@ public class AlbumPictureTests
     public void ScrolledEndToEndOnlyTheRowsInViewHoldPictures()
     {
         using var w = new ChapterScreensWorld(AlbumScrollTests.Chapters(40));
+        // The home card's picture among them: given back once the home page has slid out of sight.
         int heldAtHome = TextureCache.HeldCount;
         w.Tap("MainPanel/SubBtns/CollectionBtn", settle: 40);
         var album = w.Panel<CollectionPanel>();
@@ -133,7 +136,7 @@ public class AlbumPictureTests
 
         Assert.Equal("Chapter 40", w.Find(Content + "/40").GetComponent<CollectionTile>()!.m_description!.Content);
         Assert.All(shown, t => Assert.Equal(1, TextureCache.ReferencesOf(t.m_plane!.Texture!)));
-        Assert.Equal(heldAtHome + shown.Length, TextureCache.HeldCount);
+        Assert.Equal(heldAtHome - 1 + shown.Length, TextureCache.HeldCount);
         // The pooled tiles out of view hold none.
         var spare = album.Slots.Pool!.Items.Where(go => !go.ActiveSelf).Select(go => go.GetComponent<CollectionTile>()!).ToList();
         Assert.All(spare, t => Assert.Null(t.m_picture!.Picture));

@@ -62,7 +62,8 @@ public class ChapterDialogTests
         w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
         w.Game.Frames(30);
         var wild = detail.m_levelObjects.Select(t => t.m_rawImage!.Texture!).ToList();
-        Assert.Equal(before + 29, TextureCache.Count);
+        // Chapter 14's 29 level pictures, and its chapter picture in the header.
+        Assert.Equal(before + 29 + 1, TextureCache.Count);
         Assert.All(wild, t =>
         {
             Assert.Equal(1, TextureCache.ReferencesOf(t));

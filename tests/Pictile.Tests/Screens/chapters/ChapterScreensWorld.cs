@@ -36,6 +36,11 @@ public sealed class ChapterScreensWorld : IDisposable
         if (Game.Runtime.FindObjectOfType<Pictile.Screens.Common.KeyRouter>(includeInactive: true) == null)
             new GameObject("Keys").AddComponent<Pictile.Screens.Common.KeyRouter>();
         Game.Frames(30);
+        // The home card's picture and the next levels' are decoded on workers: the world starts as a player sees home a
+        // moment later, with them in.
+        var homePicture = Game.Runtime.FindObjectOfType<HomePanel>(includeInactive: true)?.m_loader;
+        RunUntilPictures(() => homePicture?.IsLoading != true && Addressables.Pending == 0 && PictureHandover.Waiting == 0 && MainThreadDispatcher.PendingCount == 0);
+        Game.Frames(2);
     }
 
     public TestGame Game { get; }
