@@ -161,12 +161,17 @@ internal static class ChapterListScroll
         var samples = new[] { new List<double>(), new List<double>() };
         var mostInOneFrame = new int[2];
         var made = new int[2];
+        // Collections that stop every thread (the decoders allocate a large array per picture) stall frames too.
+        var pauses = new TimeSpan[2];
+        var gen2 = new int[2];
         for (int pass = 0; pass < 2 * passes; pass++)
         {
             int side = pass % 2;
             PictureHandover.FrameBudget = side == 0 ? PictureHandover.DefaultFrameBudget : TimeSpan.MaxValue;
             TextureCache.BudgetBytes = TextureCache.HeldBytes;
             TextureCache.BudgetBytes = TextureCache.DefaultBudgetBytes;
+            var paused = GC.GetTotalPauseDuration();
+            int collections = GC.CollectionCount(2);
             for (int i = 0; i < 240; i++)
             {
                 int before = recorder.TexturesCreated;
@@ -177,10 +182,12 @@ internal static class ChapterListScroll
                 // Frames about as far apart as the game's, so that decodes finish between them as they would.
                 Thread.Sleep(1);
             }
+            pauses[side] += GC.GetTotalPauseDuration() - paused;
+            gen2[side] += GC.CollectionCount(2) - collections;
         }
         PictureHandover.FrameBudget = PictureHandover.DefaultFrameBudget;
-        Console.WriteLine($"  {"",-32} scrolling while pictures arrive, a few a frame: {FrameStats.Of(samples[0]).Format()}  {made[0]} made, at most {mostInOneFrame[0]} in a frame");
-        Console.WriteLine($"  {"",-32} the same, all in the frame they arrive:       {FrameStats.Of(samples[1]).Format()}  {made[1]} made, at most {mostInOneFrame[1]} in a frame");
+        Console.WriteLine($"  {"",-32} scrolling while pictures arrive, a few a frame: {FrameStats.Of(samples[0]).Format()}  {made[0]} made, at most {mostInOneFrame[0]} in a frame; GC pauses {pauses[0].TotalMilliseconds:0.0} ms ({gen2[0]} full)");
+        Console.WriteLine($"  {"",-32} the same, all in the frame they arrive:       {FrameStats.Of(samples[1]).Format()}  {made[1]} made, at most {mostInOneFrame[1]} in a frame; GC pauses {pauses[1].TotalMilliseconds:0.0} ms ({gen2[1]} full)");
     }
 
     /// <summary>Opens the level grid of chapter 1, then of chapter 2, and prints the texture memory once each grid's pictures are in.</summary>
