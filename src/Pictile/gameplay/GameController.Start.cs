@@ -16,8 +16,12 @@ public sealed partial class GameController
 
         var data = DataCenter.Instance;
         data.Initialize();
-        // Started now, the home page's picture is usually in when the loading screen goes; other screens load theirs as they show.
-        m_mainPanel?.m_homePanel?.PrefetchPicture();
+        bool straightIntoLevel = data.curLevelIndex == 1 && PlayerPrefs.GetInt(FIRST_OPEN_KEY) == 0;
+        // A new player goes straight into the first level, which covers the main panel: hidden now, its home page's
+        // picture loads once it first shows, not during the start. Otherwise the picture is started now and is
+        // usually in when the loading screen goes; other screens load theirs as they show.
+        if (straightIntoLevel) m_mainPanel?.HideAtOnce();
+        else m_mainPanel?.m_homePanel?.PrefetchPicture();
 
         // One panel a frame, so that no single frame carries every screen's set-up. The loading screen hides them:
         // a frame that draws nothing does not wait for the frame cap.
@@ -37,7 +41,7 @@ public sealed partial class GameController
 
         data.Login();
 
-        if (data.curLevelIndex == 1 && PlayerPrefs.GetInt(FIRST_OPEN_KEY) == 0)
+        if (straightIntoLevel)
         {
             // A new player goes straight into the first level; no gift on the first start.
             data.curMainLevelData.LoadConfig();

@@ -40,4 +40,33 @@ public sealed class LevelEntryTests
         game.Frames(36);
         Assert.True(TapCheck.CanTap(game.Find(FirstTile)));
     }
+
+    [Fact]
+    public void A_new_players_start_loads_no_home_picture_and_home_loads_it_when_it_first_shows()
+    {
+        using var game = new TestGame(start: false);
+        PuzzleTutorial.LessonsOn = false;
+        game.Host.Start();
+        game.RunUntil(() => GameController.Instance?.IsInitialized == true, 1200);
+        var main = GameObject.FindObjectOfType<MainPanel>(includeInactive: true)!;
+        var picture = main.m_homePanel!.m_loader!;
+        game.RunUntil(() =>
+        {
+            if (Addressables.Pending > 0) Thread.Sleep(1);
+            return Addressables.Pending == 0;
+        }, 5000);
+        game.Frames(30); // the level's pictures handed over
+        Assert.False(picture.IsLoading || picture.Picture != null, "the first level covers home: its picture waits until home shows");
+        int cached = TextureCache.Count;
+
+        main.Show(true);
+        // Frames run faster than a worker reads the picture: wait for the reading, not for a number of frames.
+        game.RunUntil(() =>
+        {
+            if (Addressables.Pending > 0) Thread.Sleep(1);
+            return picture.Picture != null;
+        }, 5000);
+        Assert.True(TextureCache.Count > cached, "the home picture was loaded during the start");
+        Assert.NotNull(game.Find("Canvas/MainPanel/Pages/HomePanel/EnterChapterBtn/Picture").GetComponent<Engine.UI.RawImage>()!.Texture);
+    }
 }
