@@ -11,9 +11,16 @@ public static class Addressables
     public static string Root { get; set; } = AppContext.BaseDirectory;
 
     /// <summary>Pictures being read and decoded on worker threads now (tests wait for it to reach 0).</summary>
-    public static int Pending => s_pending;
+    public static int Pending => Volatile.Read(ref s_pending);
 
     private static int s_pending;
+
+    /// <summary>
+    /// Every picture asked for so far has finished: none is being decoded, none waits to be made a texture and no
+    /// answer waits for the main thread. A worker queues its hand-over before it stops counting as pending, so
+    /// reading the pending count first leaves no gap. Main thread, between frames (tests and the benchmark wait for it).
+    /// </summary>
+    public static bool AllArrived => Volatile.Read(ref s_pending) == 0 && PictureHandover.Waiting == 0 && MainThreadDispatcher.PendingCount == 0;
 
     // Cache keys by file and shown size, each made once: list tiles ask again every time they rebind.
     private static readonly Dictionary<(string file, int size), string> s_keys = new();

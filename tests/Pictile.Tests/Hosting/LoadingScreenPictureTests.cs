@@ -15,7 +15,7 @@ public sealed class LoadingScreenPictureTests
     {
         using var game = new TestGame(inMemoryStore: false, size: size);
         var pictures = new RawImage?[3];
-        game.RunUntil(() =>
+        game.RunUntilPictures(() =>
         {
             for (int i = 0; i < 3; i++) pictures[i] = game.Runtime.FindByPath($"InitLoad/Hero/Card[{i}]/Picture")?.GetComponent<RawImage>();
             return pictures.All(p => p?.Texture != null);

@@ -23,6 +23,9 @@ public sealed class PuzzleSteadyFrameTests
         }
         ShuffleAndFly();
         ShuffleAndFly();
+        // The pictures the start asked for (this level's, the next one's) are made on the main thread when they
+        // arrive: on a busy machine that can be this late, and it is a load, not a steady frame.
+        puzzle.Game.SettlePictures();
         string stored = puzzle.StoredState;
 
         long still = SteadyState.AllocatedOnceWarm(() => puzzle.Frames(60));
