@@ -16,11 +16,11 @@ public static class Addressables
     private static int s_pending;
 
     /// <summary>
-    /// Every picture asked for so far has finished: none is being decoded, none waits to be made a texture and no
-    /// answer waits for the main thread. A worker queues its hand-over before it stops counting as pending, so
-    /// reading the pending count first leaves no gap. Main thread, between frames (tests and the benchmark wait for it).
+    /// Every picture asked for so far has arrived: none is being loaded (<see cref="TextureCache.Loading"/>: decoded,
+    /// waiting for its hand-over or for its failure to be told), no worker is still busy and no answer from the cache
+    /// waits for the main thread. Main thread, between frames (tests and the benchmark wait for it).
     /// </summary>
-    public static bool AllArrived => Volatile.Read(ref s_pending) == 0 && PictureHandover.Waiting == 0 && MainThreadDispatcher.PendingCount == 0;
+    public static bool AllArrived => TextureCache.Loading == 0 && Pending == 0 && PictureHandover.Waiting == 0 && MainThreadDispatcher.PendingCount == 0;
 
     // Cache keys by file and shown size, each made once: list tiles ask again every time they rebind.
     private static readonly Dictionary<(string file, int size), string> s_keys = new();

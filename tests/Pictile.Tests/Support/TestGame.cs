@@ -61,46 +61,14 @@ public sealed class TestGame : IDisposable
         Assert.Fail($"condition not met within {maxFrames} frames");
     }
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds, with <paramref name="eachFrame"/> checked after every frame.
-    /// Before each frame it waits (in real time) for the pictures being decoded on workers, as on a machine whose
-    /// workers keep up with the frames: a busy machine slows the workers, and frames run ahead of them would let the
-    /// game's own timers (a notice closing, a slide ending) overtake pictures that a player would have seen arrive.
-    /// </summary>
-    public void RunUntilPictures(Func<bool> done, Action? eachFrame = null)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            WaitForDecodes(clock);
-            Runtime.RunFrame();
-            eachFrame?.Invoke();
-        }
-    }
+    /// <summary>Runs frames until <paramref name="done"/> holds, each once the pictures being decoded are (<see cref="PictureArrivals"/>).</summary>
+    public void RunUntilPictures(Func<bool> done, Action? eachFrame = null) => PictureArrivals.RunUntil(Runtime.RunFrame, done, eachFrame);
 
-    /// <summary>Runs frames until every picture asked for has arrived (decoded, made a texture, its request answered).</summary>
+    /// <summary>Runs frames until every picture asked for has arrived (decoded, made a texture, its ask answered).</summary>
     public void SettlePictures() => RunUntilPictures(() => Addressables.AllArrived);
 
-    /// <summary>Runs <paramref name="n"/> frames, each after the pictures being decoded have been.</summary>
-    public void FramesWithPictures(int n)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < n; i++)
-        {
-            WaitForDecodes(clock);
-            Runtime.RunFrame();
-        }
-    }
-
-    private static void WaitForDecodes(System.Diagnostics.Stopwatch clock)
-    {
-        while (Addressables.Pending > 0)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "pictures did not arrive");
-            Thread.Sleep(1);
-        }
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "pictures did not arrive");
-    }
+    /// <summary>Runs <paramref name="n"/> frames, each once the pictures being decoded are.</summary>
+    public void FramesWithPictures(int n) => PictureArrivals.Run(Runtime.RunFrame, n);
 
     public GameObject Find(string path) => Runtime.FindByPath(path) ?? throw new Xunit.Sdk.XunitException($"no object at '{path}'");
 
