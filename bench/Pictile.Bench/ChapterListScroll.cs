@@ -139,6 +139,7 @@ internal static class ChapterListScroll
             Console.WriteLine($"  {name,-32} {stats.Format()}  {allocated / (double)frames,7:0.#} B/frame  {tiles} tiles made  (after {warmup} warm-up frames)");
             var recorder = ((Engine.Headless.HeadlessBackend)host.Backend).Recorder;
             Console.WriteLine($"  {"",-32} texture memory after scrolling end to end: {recorder.TextureBytesAlive / 1048576.0:0.0} MB in {recorder.TexturesAlive} textures ({recorder.TexturesCreated} made)");
+            if (distance == null) Arrivals(host, recorder, Frame);
             if (distance == null) LevelGrids(host, recorder);
             return travel;
         }
@@ -147,6 +148,46 @@ internal static class ChapterListScroll
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
             if (resources != null && Directory.Exists(resources)) Directory.Delete(resources, true);
         }
+    }
+
+    /// <summary>
+    /// Scrolling while the pictures arrive: before each pass the texture cache lets go of every picture no tile holds,
+    /// so the tiles coming into view load theirs again. Passes alternate between arrivals made textures a few a frame
+    /// (the game's) and all in the frame they arrive (the floor it is measured beside).
+    /// </summary>
+    private static void Arrivals(GameHost host, RecordingRenderer recorder, Func<double> frame)
+    {
+        const int passes = 6;
+        var samples = new[] { new List<double>(), new List<double>() };
+        var mostInOneFrame = new int[2];
+        var made = new int[2];
+        // Collections that stop every thread (the decoders allocate a large array per picture) stall frames too.
+        var pauses = new TimeSpan[2];
+        var gen2 = new int[2];
+        for (int pass = 0; pass < 2 * passes; pass++)
+        {
+            int side = pass % 2;
+            PictureHandover.FrameBudget = side == 0 ? PictureHandover.DefaultFrameBudget : TimeSpan.MaxValue;
+            TextureCache.BudgetBytes = TextureCache.HeldBytes;
+            TextureCache.BudgetBytes = TextureCache.DefaultBudgetBytes;
+            var paused = GC.GetTotalPauseDuration();
+            int collections = GC.CollectionCount(2);
+            for (int i = 0; i < 240; i++)
+            {
+                int before = recorder.TexturesCreated;
+                samples[side].Add(frame());
+                int now = recorder.TexturesCreated - before;
+                made[side] += now;
+                mostInOneFrame[side] = Math.Max(mostInOneFrame[side], now);
+                // Frames about as far apart as the game's, so that decodes finish between them as they would.
+                Thread.Sleep(1);
+            }
+            pauses[side] += GC.GetTotalPauseDuration() - paused;
+            gen2[side] += GC.CollectionCount(2) - collections;
+        }
+        PictureHandover.FrameBudget = PictureHandover.DefaultFrameBudget;
+        Console.WriteLine($"  {"",-32} scrolling while pictures arrive, a few a frame: {FrameStats.Of(samples[0]).Format()}  {made[0]} made, at most {mostInOneFrame[0]} in a frame; GC pauses {pauses[0].TotalMilliseconds:0.0} ms ({gen2[0]} full)");
+        Console.WriteLine($"  {"",-32} the same, all in the frame they arrive:       {FrameStats.Of(samples[1]).Format()}  {made[1]} made, at most {mostInOneFrame[1]} in a frame; GC pauses {pauses[1].TotalMilliseconds:0.0} ms ({gen2[1]} full)");
     }
 
     /// <summary>Opens the level grid of chapter 1, then of chapter 2, and prints the texture memory once each grid's pictures are in.</summary>

@@ -15,26 +15,31 @@ internal static class PuzzleStartup
     {
         var bare = new List<double>();
         var level = new List<double>();
-        Once(bare, level, counted: false); // the files into the disk cache
-        for (int pair = 0; pair < settings.StartupPairs; pair++) Once(bare, level, counted: true, bareFirst: pair % 2 == 1);
+        var jit = new List<double>();
+        Once(bare, level, jit, counted: false); // the files into the disk cache
+        for (int pair = 0; pair < settings.StartupPairs; pair++) Once(bare, level, jit, counted: true, bareFirst: pair % 2 == 1);
         var ratio = level.Zip(bare, (g, b) => g / b).OrderBy(v => v).ToList();
         var l = level.OrderBy(v => v).ToList();
         Console.WriteLine($"    {"new player, level 1 takes input",-36} {l[0],7:0} / {l[l.Count / 2],7:0} / {l[^1],7:0} ms");
         Console.WriteLine($"    {"ratio to the bare first frame",-36} {ratio[0],7:0.00} / {ratio[ratio.Count / 2],7:0.00} / {ratio[^1],7:0.00} x");
+        var j = jit.OrderBy(v => v).ToList();
+        Console.WriteLine($"    {"main-thread JIT to level 1",-36} {j[0],7:0} / {j[j.Count / 2],7:0} / {j[^1],7:0} ms");
     }
 
-    private static void Once(List<double> bare, List<double> level, bool counted, bool bareFirst = false)
+    private static void Once(List<double> bare, List<double> level, List<double> jit, bool counted, bool bareFirst = false)
     {
         string dataDir = BenchSettings.TempDataDir();
         try
         {
-            double b = 0, g = 0;
-            if (bareFirst) b = StartupRace.Start("--child-start-bare", dataDir).first;
-            g = StartupRace.Start("--child-start-level", dataDir).complete;
-            if (!bareFirst) b = StartupRace.Start("--child-start-bare", dataDir).first;
+            double b = 0;
+            StartupRace.ChildTimes g;
+            if (bareFirst) b = StartupRace.Start("--child-start-bare", dataDir).First;
+            g = StartupRace.Start("--child-start-level", dataDir);
+            if (!bareFirst) b = StartupRace.Start("--child-start-bare", dataDir).First;
             if (!counted) return;
             bare.Add(b);
-            level.Add(g);
+            level.Add(g.Complete);
+            jit.Add(g.JitComplete);
         }
         finally
         {

@@ -16,6 +16,9 @@ internal static class StartupRace
     internal const string Presented = "presented";
     internal const string Complete = "complete";
 
+    /// <summary>A game child's line after each of the two: milliseconds its main thread spent in the JIT so far.</summary>
+    internal const string Jit = "jit ";
+
     public static void Run(BenchSettings settings)
     {
         string dataDir = BenchSettings.TempDataDir();
@@ -27,16 +30,20 @@ internal static class StartupRace
             var bare = new List<double>();
             var first = new List<double>();
             var complete = new List<double>();
+            var jitFirst = new List<double>();
+            var jitComplete = new List<double>();
             for (int pair = 0; pair < settings.StartupPairs; pair++)
             {
                 // Alternate which goes first, so neither always meets a machine the other just warmed.
-                (double, double) game = default;
+                ChildTimes game = default;
                 double b = 0;
-                if (pair % 2 == 0) { game = Start("--child-start-game", dataDir); b = Start("--child-start-bare", dataDir).first; }
-                else { b = Start("--child-start-bare", dataDir).first; game = Start("--child-start-game", dataDir); }
+                if (pair % 2 == 0) { game = Start("--child-start-game", dataDir); b = Start("--child-start-bare", dataDir).First; }
+                else { b = Start("--child-start-bare", dataDir).First; game = Start("--child-start-game", dataDir); }
                 bare.Add(b);
-                first.Add(game.Item1);
-                complete.Add(game.Item2);
+                first.Add(game.First);
+                complete.Add(game.Complete);
+                jitFirst.Add(game.JitFirst);
+                jitComplete.Add(game.JitComplete);
             }
 #if DEBUG
             Console.WriteLine("  (a Debug build: both children run plain IL; -c Release measures the precompiled form the game is played in)");
@@ -47,6 +54,8 @@ internal static class StartupRace
             Row("game, loading screen fully drawn", complete);
             Row("ratio, first frame", first.Zip(bare, (g, b) => g / b).ToList(), "x");
             Row("ratio, fully drawn", complete.Zip(bare, (g, b) => g / b).ToList(), "x");
+            Row("game, main-thread JIT to first frame", jitFirst);
+            Row("game, main-thread JIT to fully drawn", jitComplete);
         }
         finally
         {
@@ -61,14 +70,17 @@ internal static class StartupRace
         Console.WriteLine($"    {name,-36} {s[0].ToString(f),7} / {s[s.Count / 2].ToString(f),7} / {s[^1].ToString(f),7} {unit}");
     }
 
-    /// <summary>Runs one child; returns the milliseconds to its first frame and to its loading screen complete (the bare window has none).</summary>
-    internal static (double first, double complete) Start(string mode, string dataDir)
+    /// <summary>Milliseconds from a child's process start to its first frame and to its ready frame, and its main thread's JIT time at each.</summary>
+    internal readonly record struct ChildTimes(double First, double Complete, double JitFirst, double JitComplete);
+
+    /// <summary>Runs one child; returns its times (the bare window has only the first frame).</summary>
+    internal static ChildTimes Start(string mode, string dataDir)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(StartupRace).Assembly.Location);
         info.ArgumentList.Add(mode);
         info.ArgumentList.Add(dataDir);
-        double first = double.NaN, complete = double.NaN;
+        double first = double.NaN, complete = double.NaN, jitFirst = double.NaN, jitComplete = double.NaN;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
@@ -78,10 +90,15 @@ internal static class StartupRace
         {
             if (line == Presented && double.IsNaN(first)) first = clock.Elapsed.TotalMilliseconds;
             else if (line == Complete && double.IsNaN(complete)) complete = clock.Elapsed.TotalMilliseconds;
+            else if (line.StartsWith(Jit, StringComparison.Ordinal) && double.TryParse(line.AsSpan(Jit.Length), System.Globalization.CultureInfo.InvariantCulture, out double jit))
+            {
+                if (double.IsNaN(complete)) jitFirst = jit;
+                else jitComplete = jit;
+            }
         }
         if (!process.WaitForExit(30_000)) process.Kill(true);
         if (double.IsNaN(first)) throw new InvalidOperationException($"{mode} did not present a frame (exit code {process.ExitCode})");
-        return (first, complete);
+        return new ChildTimes(first, complete, jitFirst, jitComplete);
     }
 
     // ------------------------------------------------------------------ the children
@@ -108,6 +125,7 @@ internal static class StartupRace
             host.Start();
             host.Runtime.RunFrame();
             Console.WriteLine(Presented);
+            PrintJit();
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < timeoutSeconds)
             {
@@ -115,12 +133,16 @@ internal static class StartupRace
                 if (ready(host))
                 {
                     Console.WriteLine(Complete);
+                    PrintJit();
                     break;
                 }
             }
         }
         return 0;
     }
+
+    private static void PrintJit() =>
+        Console.WriteLine(Jit + System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
 
     private static bool PicturesIn(GameHost host)
     {

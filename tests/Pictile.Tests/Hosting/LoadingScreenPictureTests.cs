@@ -15,13 +15,15 @@ public sealed class LoadingScreenPictureTests
     {
         using var game = new TestGame(inMemoryStore: false, size: size);
         var pictures = new RawImage?[3];
-        game.RunUntilPictures(() =>
+        // The cards ask for their pictures on the first frame; decoding (the small window) may take a while on a busy machine.
+        game.Frames(1);
+        Assert.True(SpinWait.SpinUntil(() => Addressables.Pending == 0, 20_000), "the pictures were not read in time");
+        game.RunUntil(() =>
         {
             for (int i = 0; i < 3; i++) pictures[i] = game.Runtime.FindByPath($"InitLoad/Hero/Card[{i}]/Picture")?.GetComponent<RawImage>();
             return pictures.All(p => p?.Texture != null);
         });
         string cache = Path.Combine(game.DataDir, "cache");
-        SpinWait.SpinUntil(() => Addressables.Pending == 0, 5000);
         Assert.Equal(keptInDataFolder, Directory.Exists(cache) ? Directory.GetFiles(cache, "*.rgba").Length : 0);
         // Each shows its own picture (the three differ), not a placeholder.
         Assert.Equal(3, pictures.Select(p => p!.Texture!.Name).Distinct().Count());
