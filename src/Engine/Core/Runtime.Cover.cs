@@ -29,13 +29,14 @@ public sealed partial class Runtime
     private bool HoldsDrawing() => m_unpacedWorkWaits && m_sinceDrawn + 1e-4f < UnpacedDrawInterval;
 
     /// <summary>
-    /// While a routine waits for an unpaced frame, the next frame starts without waiting for the frame cap;
-    /// <see cref="HoldsDrawing"/> keeps the drawing to the cap's rate meanwhile.
+    /// While a routine waits for an unpaced frame, or a scene is built under a covering canvas (the loading screen
+    /// hides the build), the next frame starts without waiting for the frame cap; <see cref="HoldsDrawing"/> keeps
+    /// the drawing to the cap's rate meanwhile.
     /// </summary>
     private void EndFramePacing(IBackend backend, bool drawn)
     {
         m_drewLastFrame = drawn;
-        m_unpacedWorkWaits = Routines.HasUnpacedWaits;
+        m_unpacedWorkWaits = Routines.HasUnpacedWaits || (m_sceneOps.Count > 0 && m_cover != null);
         if (m_unpacedWorkWaits) backend.SkipNextFrameWait();
     }
 

@@ -141,6 +141,37 @@ public sealed class ScreenCoverTests
         Assert.Equal(drawn + 4, screen.Drawn);
     }
 
+    [Fact]
+    public void A_scene_built_under_a_cover_skips_the_frame_cap_and_one_built_in_view_keeps_it()
+    {
+        using var screen = new Covered();
+        var backend = screen.Ui.World.Backend;
+        var runtime = screen.Ui.World.Runtime;
+        runtime.RegisterScene("Hidden", _ => SceneSteps(4));
+        var hidden = runtime.LoadSceneAsync("Hidden", LoadSceneMode.Additive);
+        screen.Ui.World.Step(8);
+        Assert.True(hidden.IsDone);
+        Assert.InRange(backend.UnpacedFrames, 4, 5);
+
+        screen.Cover.GameObject.SetActive(false);
+        screen.Ui.World.Step(2);
+        int unpaced = backend.UnpacedFrames;
+        runtime.RegisterScene("InView", _ => SceneSteps(4));
+        var inView = runtime.LoadSceneAsync("InView", LoadSceneMode.Additive);
+        screen.Ui.World.Step(8);
+        Assert.True(inView.IsDone);
+        Assert.Equal(unpaced, backend.UnpacedFrames);
+    }
+
+    private static IEnumerator SceneSteps(int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            new GameObject("Step" + i).AddComponent<Image>();
+            yield return (i + 1f) / steps;
+        }
+    }
+
     private static IEnumerator Build(Covered screen, List<int> ran, int steps = 5)
     {
         for (int i = 0; i < steps; i++)
