@@ -164,9 +164,11 @@ internal static class ChapterListScroll
         // Collections that stop every thread (the decoders allocate a large array per picture) stall frames too.
         var pauses = new TimeSpan[2];
         var gen2 = new int[2];
-        for (int pass = 0; pass < 2 * passes; pass++)
+        // Two passes first, one of each, unmeasured: the first arrivals run code for the first time.
+        for (int pass = -2; pass < 2 * passes; pass++)
         {
-            int side = pass % 2;
+            int side = (pass + 2) % 2;
+            bool measured = pass >= 0;
             PictureHandover.FrameBudget = side == 0 ? PictureHandover.DefaultFrameBudget : TimeSpan.MaxValue;
             TextureCache.BudgetBytes = TextureCache.HeldBytes;
             TextureCache.BudgetBytes = TextureCache.DefaultBudgetBytes;
@@ -175,13 +177,16 @@ internal static class ChapterListScroll
             for (int i = 0; i < 240; i++)
             {
                 int before = recorder.TexturesCreated;
-                samples[side].Add(frame());
+                double micros = frame();
                 int now = recorder.TexturesCreated - before;
-                made[side] += now;
-                mostInOneFrame[side] = Math.Max(mostInOneFrame[side], now);
                 // Frames about as far apart as the game's, so that decodes finish between them as they would.
                 Thread.Sleep(1);
+                if (!measured) continue;
+                samples[side].Add(micros);
+                made[side] += now;
+                mostInOneFrame[side] = Math.Max(mostInOneFrame[side], now);
             }
+            if (!measured) continue;
             pauses[side] += GC.GetTotalPauseDuration() - paused;
             gen2[side] += GC.CollectionCount(2) - collections;
         }

@@ -138,6 +138,8 @@ public sealed partial class GameController
         {
             m_levelPanel1!.UpdateLevel();
             m_levelPanel1.Show(true);
+            // Entered in place (the first entry), the puzzle covers the main panel at once: nothing is left to slide out.
+            if (!m_levelPanel1.SlidIn && Has(m_mainPanel)) m_mainPanel!.HideAtOnce();
         }
         data.LoadLevelPic();
     }

@@ -83,6 +83,20 @@ public class MainPanel : KeyedPanel
         m_tween = Transform.LocalMoveXTo(-0.3f * w, 0.3f).SetEase(Ease.Linear).OnComplete(() => GameObject.SetActive(false));
     }
 
+    /// <summary>
+    /// Hidden at once where it was shown, in the place its slide out would leave it: a screen that jumps in over
+    /// it (the first level, entered as the loading screen goes) hides it whole, so there is nothing to slide.
+    /// </summary>
+    public void HideAtOnce()
+    {
+        m_tween?.Kill();
+        m_tween = null;
+        if (!GameObject.ActiveSelf) return;
+        var at = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(-0.3f * Transform.Rect.width, at.Y, at.Z);
+        GameObject.SetActive(false);
+    }
+
     public void RefreshGold()
     {
         if (m_goldText != null) m_goldText.Content = CountLabels.Number(DataCenter.Instance.gold);

@@ -433,6 +433,9 @@ public sealed partial class LevelPanel1 : PanelBase
 
     // ------------------------------------------------------------------ show and hide
 
+    /// <summary>Whether the last entry slid in over the screen before (false: it was at its place at once).</summary>
+    public bool SlidIn { get; private set; }
+
     public override void Show(bool show)
     {
         if (show)
@@ -445,6 +448,7 @@ public sealed partial class LevelPanel1 : PanelBase
             m_slide?.Kill();
             var rt = Transform;
             bool slides = PlayerPrefs.GetInt("FIRST_OPENLEVEL", 0) != 0;
+            SlidIn = slides;
             if (slides)
             {
                 m_slide = rt.LocalMoveXTo(0f, SLIDE_SECONDS).SetEase(Ease.Linear).OnComplete(() => Controller?.EnterLevelPanelFalse());

@@ -18,6 +18,8 @@ public sealed class LevelEntryTests
         game.RunUntil(() => GameController.Instance?.IsInitialized == true, 1200);
         var panel = GameObject.FindObjectOfType<LevelPanel1>(includeInactive: true)!;
         Assert.True(panel.GameObject.ActiveInHierarchy);
+        var main = GameObject.FindObjectOfType<MainPanel>(includeInactive: true)!;
+        Assert.False(main.GameObject.ActiveSelf, "the first level covers the main panel at once: nothing slides out beneath it");
         game.Frames(2);
         Assert.True(TapCheck.CanTap(game.Find(FirstTile)), "the first level is there when the loading screen goes; its tiles pop in at once");
 
