@@ -11,9 +11,16 @@ public static class Addressables
     public static string Root { get; set; } = AppContext.BaseDirectory;
 
     /// <summary>Pictures being read and decoded on worker threads now (tests wait for it to reach 0).</summary>
-    public static int Pending => s_pending;
+    public static int Pending => Volatile.Read(ref s_pending);
 
     private static int s_pending;
+
+    /// <summary>
+    /// Every picture asked for so far has arrived: none is being loaded (<see cref="TextureCache.Loading"/>: decoded,
+    /// waiting for its hand-over or for its failure to be told), no worker is still busy and no answer from the cache
+    /// waits for the main thread. Main thread, between frames (tests and the benchmark wait for it).
+    /// </summary>
+    public static bool AllArrived => TextureCache.Loading == 0 && Pending == 0 && PictureHandover.Waiting == 0 && MainThreadDispatcher.PendingCount == 0;
 
     // Cache keys by file and shown size, each made once: list tiles ask again every time they rebind.
     private static readonly Dictionary<(string file, int size), string> s_keys = new();

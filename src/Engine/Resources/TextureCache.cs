@@ -53,6 +53,20 @@ public static class TextureCache
     /// <summary>Pictures in the cache now (made, held or not).</summary>
     public static int Count => s_byTexture.Count;
 
+    /// <summary>
+    /// Pictures asked for and not yet made or failed, from the ask through the worker's decode to the hand-over on
+    /// the main thread (asks that joined a load under way count once with it).
+    /// </summary>
+    public static int Loading
+    {
+        get
+        {
+            int loading = 0;
+            foreach (var entry in s_byKey.Values) if (entry.Waiting != null) loading++;
+            return loading;
+        }
+    }
+
     /// <summary>Pictures some screen holds now (a reference not given back).</summary>
     public static int HeldCount => s_byTexture.Values.Count(e => e.References > 0);
 

@@ -31,15 +31,20 @@ internal sealed class TestWorld : IDisposable
         for (int i = 0; i < frames; i++) Runtime.RunFrame();
     }
 
-    /// <summary>Runs frames until the condition holds, failing after <paramref name="maxFrames"/>.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Runs frames until the condition holds, each once the pictures being decoded on workers are: a busy machine slows
+    /// the workers, and a bound in frames would be a bound in their speed. Fails after a minute.
+    /// </summary>
+    public void StepUntil(Func<bool> condition)
     {
-        for (int i = 0; i < maxFrames && !condition(); i++)
+        var giveUp = TimeSpan.FromSeconds(60);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
         {
+            while (Addressables.Pending > 0 && clock.Elapsed < giveUp) Thread.Sleep(1);
+            Assert.True(clock.Elapsed < giveUp, "condition not met within a minute");
             Runtime.RunFrame();
-            if (!condition()) Thread.Sleep(1);
         }
-        Assert.True(condition(), $"condition not met within {maxFrames} frames");
     }
 
     public void Dispose()

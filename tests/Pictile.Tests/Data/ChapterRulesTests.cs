@@ -157,16 +157,12 @@ public class ChapterRulesTests
         var expected = data.curMainLevelData.GetSmallLevelData(level - 1);
 
         data.LoadCurLevelData();
-        int before = Addressables.Pending;
+        // Counted until made, not only while a worker decodes: a quick worker may be done before the count is read.
+        int before = TextureCache.Loading;
         data.LoadLevelPic();
-        Assert.Equal(requests, Addressables.Pending - before);
+        Assert.Equal(requests, TextureCache.Loading - before);
 
-        for (int i = 0; i < 200 && Addressables.Pending > 0; i++)
-        {
-            f.Frames(1);
-            Thread.Sleep(5);
-        }
-        f.Frames(2);
+        f.SettlePictures();
 
         var loaded = data.curLevelAssetData;
         Assert.Equal(expected.solution_s.ToUpperInvariant(), loaded.word);

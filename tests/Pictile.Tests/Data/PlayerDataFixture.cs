@@ -45,8 +45,13 @@ public sealed class PlayerDataFixture : IDisposable
         for (int i = 0; i < n; i++) Runtime.RunFrame();
     }
 
+    /// <summary>Runs frames until every picture asked for has arrived.</summary>
+    public void SettlePictures() => Support.PictureArrivals.RunUntil(Runtime.RunFrame, () => Addressables.AllArrived);
+
     public void Dispose()
     {
+        // Pictures still decoding would land in the next test's runtime.
+        SpinWait.SpinUntil(() => Addressables.Pending == 0, 5000);
         Runtime.Dispose();
         PlayerPrefs.Store = m_previousStore;
         Store.Dispose();

@@ -61,6 +61,15 @@ public sealed class TestGame : IDisposable
         Assert.Fail($"condition not met within {maxFrames} frames");
     }
 
+    /// <summary>Runs frames until <paramref name="done"/> holds, each once the pictures being decoded are (<see cref="PictureArrivals"/>).</summary>
+    public void RunUntilPictures(Func<bool> done, Action? eachFrame = null) => PictureArrivals.RunUntil(Runtime.RunFrame, done, eachFrame);
+
+    /// <summary>Runs frames until every picture asked for has arrived (decoded, made a texture, its ask answered).</summary>
+    public void SettlePictures() => RunUntilPictures(() => Addressables.AllArrived);
+
+    /// <summary>Runs <paramref name="n"/> frames, each once the pictures being decoded are.</summary>
+    public void FramesWithPictures(int n) => PictureArrivals.Run(Runtime.RunFrame, n);
+
     public GameObject Find(string path) => Runtime.FindByPath(path) ?? throw new Xunit.Sdk.XunitException($"no object at '{path}'");
 
     public void Dispose()

@@ -59,7 +59,7 @@ public class ChapterDialogTests
         w.Data.mainLevelList[13].LoadConfig();
         w.Data.SetMainLevel(14);
         detail.UpdateState();
-        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        w.RunUntilPictures(() => Addressables.AllArrived && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
         w.Game.Frames(30);
         var wild = detail.m_levelObjects.Select(t => t.m_rawImage!.Texture!).ToList();
         // Chapter 14's 29 level pictures, and its chapter picture in the header.
@@ -72,14 +72,14 @@ public class ChapterDialogTests
 
         // The same chapter again: the tiles get the same shared pictures and keep one reference each.
         detail.UpdateState();
-        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        w.RunUntilPictures(() => Addressables.AllArrived && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
         Assert.Equal(wild, detail.m_levelObjects.Select(t => t.m_rawImage!.Texture!));
         Assert.All(wild, t => Assert.Equal(1, TextureCache.ReferencesOf(t)));
 
         // Chapter 1 (27 levels): the pictures the first 27 tiles replace are freed.
         w.Data.SetMainLevel(1);
         detail.UpdateState();
-        w.RunUntilPictures(() => Addressables.Pending == 0 && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
+        w.RunUntilPictures(() => Addressables.AllArrived && detail.m_levelObjects.All(t => !t.m_loading!.ActiveSelf));
         Assert.All(wild.Take(27), t => Assert.True(t.IsDestroyed));
         Assert.All(detail.m_levelObjects, t => Assert.False(t.m_rawImage!.Texture!.IsDestroyed));
     }

@@ -35,11 +35,11 @@ public sealed class ChapterScreensWorld : IDisposable
         // Until the scene brings its own key router.
         if (Game.Runtime.FindObjectOfType<Pictile.Screens.Common.KeyRouter>(includeInactive: true) == null)
             new GameObject("Keys").AddComponent<Pictile.Screens.Common.KeyRouter>();
-        Game.Frames(30);
+        Game.FramesWithPictures(30);
         // The home card's picture and the next levels' are decoded on workers: the world starts as a player sees home a
         // moment later, with them in.
         var homePicture = Game.Runtime.FindObjectOfType<HomePanel>(includeInactive: true)?.m_loader;
-        RunUntilPictures(() => homePicture?.IsLoading != true && Addressables.Pending == 0 && PictureHandover.Waiting == 0 && MainThreadDispatcher.PendingCount == 0);
+        RunUntilPictures(() => homePicture?.IsLoading != true && Addressables.AllArrived);
         Game.Frames(2);
     }
 
@@ -77,21 +77,8 @@ public sealed class ChapterScreensWorld : IDisposable
         Game.Frames(settle);
     }
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds, giving the picture decoder real time between frames
-    /// (it runs on other threads, which a busy machine slows), with <paramref name="eachFrame"/> checked on every frame.
-    /// </summary>
-    public void RunUntilPictures(Func<bool> done, Action? eachFrame = null)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "pictures did not arrive");
-            if (Addressables.Pending > 0) Thread.Sleep(2);
-            Game.Frames(1);
-            eachFrame?.Invoke();
-        }
-    }
+    /// <summary>Runs frames until <paramref name="done"/> holds, each after the pictures being decoded have been (<see cref="TestGame.RunUntilPictures"/>).</summary>
+    public void RunUntilPictures(Func<bool> done, Action? eachFrame = null) => Game.RunUntilPictures(done, eachFrame);
 
     /// <summary>Lines logged at warning level or above containing <paramref name="text"/>.</summary>
     public int LogLinesWith(string text) => Game.LogLines.Count(l => l.Contains(text, StringComparison.Ordinal));

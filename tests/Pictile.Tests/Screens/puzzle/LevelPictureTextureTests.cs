@@ -25,8 +25,9 @@ public sealed class LevelPictureTextureTests
     }
 
     /// <summary>
-    /// Runs frames until no picture is being decoded and the live texture count has held for half a second: screens
-    /// ask for their pictures as their rows and pages come into view, so the count may still climb after a quiet frame.
+    /// Runs frames, each after the pictures being decoded have been, until every picture asked for has arrived and the
+    /// live texture count has held for half a second: screens ask for their pictures as their rows and pages come into
+    /// view, so the count may still climb after a quiet frame.
     /// </summary>
     private static void Settle(PuzzleGame puzzle)
     {
@@ -34,9 +35,8 @@ public sealed class LevelPictureTextureTests
         int quiet = 0, last = -1;
         for (int i = 0; i < 3000 && quiet < 30; i++)
         {
-            puzzle.Frames(1);
-            if (Addressables.Pending > 0) Thread.Sleep(2);
-            quiet = Addressables.Pending == 0 && recorder.TexturesAlive == last ? quiet + 1 : 0;
+            puzzle.Game.FramesWithPictures(1);
+            quiet = Addressables.AllArrived && recorder.TexturesAlive == last ? quiet + 1 : 0;
             last = recorder.TexturesAlive;
         }
         puzzle.Seconds(1.5f);

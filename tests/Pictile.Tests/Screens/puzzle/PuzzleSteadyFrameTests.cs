@@ -10,6 +10,15 @@ public sealed class PuzzleSteadyFrameTests
     {
         using var puzzle = new PuzzleGame(game => game.Host.Store.SetString("LevelData2", """{"overlevelIndex":10,"curMainLevelIndex":1,"curLevelIndex":1}"""));
         puzzle.Game.Runtime.DrawEveryFrame = true; // the still frames are drawn too, not skipped
+        // Analytics gets ready on other threads a moment after the start; until then the frames hold its events,
+        // which a busy machine can stretch into the measured frames. Start-up, not a steady frame.
+        var ready = System.Diagnostics.Stopwatch.StartNew();
+        while (!(FirebaseManager.IsInitialized && SocialEventLogger.IsInitialized))
+        {
+            Assert.True(ready.Elapsed < TimeSpan.FromSeconds(60), "analytics did not get ready");
+            Thread.Sleep(2);
+            puzzle.Frames(1);
+        }
         var shuffle = puzzle.PointOf("LettersAndButtons/ChangeBtn");
         // The tap is injected between measurements (the test host's own events cost bytes); the frames that
         // take it, shuffle, fly the tiles back and save are measured.
@@ -23,6 +32,9 @@ public sealed class PuzzleSteadyFrameTests
         }
         ShuffleAndFly();
         ShuffleAndFly();
+        // The pictures the start asked for (this level's, the next one's) are made on the main thread when they
+        // arrive: on a busy machine that can be this late, and it is a load, not a steady frame.
+        puzzle.Game.SettlePictures();
         string stored = puzzle.StoredState;
 
         long still = SteadyState.AllocatedOnceWarm(() => puzzle.Frames(60));
