@@ -70,6 +70,22 @@ public sealed class TestGame : IDisposable
     /// <summary>Runs <paramref name="n"/> frames, each once the pictures being decoded are.</summary>
     public void FramesWithPictures(int n) => PictureArrivals.Run(Runtime.RunFrame, n);
 
+    /// <summary>
+    /// Runs frames, each after the pictures being decoded have been, until every picture asked for has arrived and the
+    /// live texture count has held for half a second: screens ask for their pictures as their rows and pages come into
+    /// view, so the count may still climb after a quiet frame.
+    /// </summary>
+    public void SettleLiveTextures()
+    {
+        int quiet = 0, last = -1;
+        for (int i = 0; i < 3000 && quiet < 30; i++)
+        {
+            FramesWithPictures(1);
+            quiet = Addressables.AllArrived && Backend.Recorder.TexturesAlive == last ? quiet + 1 : 0;
+            last = Backend.Recorder.TexturesAlive;
+        }
+    }
+
     public GameObject Find(string path) => Runtime.FindByPath(path) ?? throw new Xunit.Sdk.XunitException($"no object at '{path}'");
 
     public void Dispose()

@@ -24,21 +24,9 @@ public sealed class LevelPictureTextureTests
         Assert.Equal(alive[2], alive[4]);
     }
 
-    /// <summary>
-    /// Runs frames, each after the pictures being decoded have been, until every picture asked for has arrived and the
-    /// live texture count has held for half a second: screens ask for their pictures as their rows and pages come into
-    /// view, so the count may still climb after a quiet frame.
-    /// </summary>
     private static void Settle(PuzzleGame puzzle)
     {
-        var recorder = puzzle.Game.Backend.Recorder;
-        int quiet = 0, last = -1;
-        for (int i = 0; i < 3000 && quiet < 30; i++)
-        {
-            puzzle.Game.FramesWithPictures(1);
-            quiet = Addressables.AllArrived && recorder.TexturesAlive == last ? quiet + 1 : 0;
-            last = recorder.TexturesAlive;
-        }
+        puzzle.Game.SettleLiveTextures();
         puzzle.Seconds(1.5f);
     }
 }
