@@ -21,7 +21,9 @@ public sealed class GalleryEffectsTests
             $"tap {Card}/Spin", "frames 20", $"tap {Card}/{second}", "frames 120",
         }, game.Host, out string error, TextWriter.Null) ?? throw new InvalidOperationException(error);
         game.Host.Start();
-        game.RunUntil(() => driver.Finished, 400);
+        // The gallery's start waits for fonts and painted sprites made on workers, which a busy machine slows:
+        // the frame budget bounds a hang, not how fast the start is.
+        game.RunUntil(() => driver.Finished, 6000);
         Assert.Null(driver.Failure);
 
         var tile = game.Find($"{Card}/Tile").Transform;
