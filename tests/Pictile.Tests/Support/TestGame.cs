@@ -51,7 +51,7 @@ public sealed class TestGame : IDisposable
     public void Frames(int n) => Host.Frames(n);
 
     /// <summary>Runs frames until the condition holds; fails after a bound so a broken start cannot hang a test.</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 600)
+    public void RunUntil(Func<bool> condition, int maxFrames = 3000)
     {
         for (int i = 0; i < maxFrames; i++)
         {

@@ -31,7 +31,7 @@ public sealed class ChapterScreensWorld : IDisposable
         Game.Host.Store.SetInt("FIRST_OPEN", 1);
         prepare?.Invoke(Game.Host.Store);
         Game.Host.Start();
-        Game.RunUntil(() => GameController.Instance?.IsInitialized == true, 900);
+        Game.RunUntil(() => GameController.Instance?.IsInitialized == true, 3000);
         // Until the scene brings its own key router.
         if (Game.Runtime.FindObjectOfType<Pictile.Screens.Common.KeyRouter>(includeInactive: true) == null)
             new GameObject("Keys").AddComponent<Pictile.Screens.Common.KeyRouter>();

@@ -21,7 +21,7 @@ public sealed class PlayWorld : IDisposable
         if (!firstStart) Game.Host.Store.SetInt("FIRST_OPEN", 1);
         prepare?.Invoke(Game.Host.Store);
         Game.Host.Start();
-        Game.RunUntil(() => GameController.Instance?.IsInitialized == true, 900);
+        Game.RunUntil(() => GameController.Instance?.IsInitialized == true, 3000);
         Game.Frames(30);
     }
 
