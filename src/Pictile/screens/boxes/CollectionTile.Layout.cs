@@ -29,13 +29,7 @@ public static class CollectionTileLayout
         Ui.Place(frame.GameObject, new Vector2(0.5f, 1f), new Vector2(400, 400), new Vector2(0, -220));
         var button = frame.GameObject.AddComponent<Button>();
         button.PressedScale = 0.97f;
-        var mask = Ui.Node("Mask", frame.Transform);
-        Ui.Stretch(mask);
-        mask.Transform.OffsetMin = new Vector2(12, 12);
-        mask.Transform.OffsetMax = new Vector2(-12, -12);
-        var well = Ui.Image("Well", mask.Transform, Palette.CardWell, ShapeSprites.RoundedRect(24));
-        Ui.Stretch(well.GameObject);
-        mask.AddComponent<RectMask>();
+        var mask = Card.InsetMask(frame.Transform, 12, wellRadius: 24);
         var plane = Ui.Node("Plane", mask.Transform);
         Ui.Stretch(plane);
         var raw = plane.AddComponent<RawImage>();

@@ -27,13 +27,7 @@ public static class NewCollectionPanelLayout
         var frame = Card.Build("Frame", content, new Vector2(PICTURE_SIZE + 48, PICTURE_SIZE + 48), Vector2.Zero, Palette.Gold, 44);
         frame.AnchorMin = frame.AnchorMax = new Vector2(0.5f, 1f);
         frame.AnchoredPosition = new Vector2(0, -350);
-        var mask = Ui.Node("Mask", frame);
-        Ui.Stretch(mask);
-        mask.Transform.OffsetMin = new Vector2(24, 24);
-        mask.Transform.OffsetMax = new Vector2(-24, -24);
-        var well = Ui.Image("Well", mask.Transform, Palette.CardWell, ShapeSprites.RoundedRect(30));
-        Ui.Stretch(well.GameObject);
-        mask.AddComponent<RectMask>();
+        var mask = Card.InsetMask(frame, 24, wellRadius: 30);
         var head = Ui.Node("Head", mask.Transform);
         Ui.Stretch(head);
         var raw = head.AddComponent<RawImage>();

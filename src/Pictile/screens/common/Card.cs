@@ -28,4 +28,24 @@ public static class Card
         image.Transform.SetSiblingIndex(1);
         return image;
     }
+
+    /// <summary>
+    /// A "Mask" filling <paramref name="parent"/> less <paramref name="inset"/> on every side that clips what it holds to
+    /// that rectangle; with <paramref name="wellRadius"/> it first holds a "Well", the soft ground a picture lies on
+    /// (and that shows while it loads).
+    /// </summary>
+    public static GameObject InsetMask(RectTransform parent, float inset, int wellRadius = 0)
+    {
+        var mask = Ui.Node("Mask", parent);
+        Ui.Stretch(mask);
+        mask.Transform.OffsetMin = new Vector2(inset, inset);
+        mask.Transform.OffsetMax = new Vector2(-inset, -inset);
+        if (wellRadius > 0)
+        {
+            var well = Ui.Image("Well", mask.Transform, Palette.CardWell, ShapeSprites.RoundedRect(wellRadius));
+            Ui.Stretch(well.GameObject);
+        }
+        mask.AddComponent<RectMask>();
+        return mask;
+    }
 }

@@ -417,11 +417,7 @@ public sealed partial class LevelPanel1
         big.Transform.OffsetMin = new Vector2(-400, -400);
         big.Transform.OffsetMax = new Vector2(400, 400);
         var card = Card.Build("Card", big.Transform, new Vector2(1000, 1000), new Vector2(0, 60), Palette.Card, 56);
-        var maskObj = Ui.Node("Mask", card);
-        Ui.Stretch(maskObj);
-        maskObj.Transform.OffsetMin = new Vector2(24, 24);
-        maskObj.Transform.OffsetMax = new Vector2(-24, -24);
-        maskObj.AddComponent<RectMask>();
+        var maskObj = Card.InsetMask(card, 24);
         var pic = Ui.Node("Pic", maskObj.Transform);
         Ui.Place(pic, new Vector2(0.5f, 0.5f), new Vector2(952, 952), Vector2.Zero);
         var raw = pic.AddComponent<RawImage>();

@@ -153,13 +153,7 @@ public static class VictoryPanelLayout
         card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 1f);
         card.AnchoredPosition = new Vector2(0, -400 - 300);
         card.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.04f);
-        var mask = Ui.Node("Mask", card);
-        Ui.Stretch(mask);
-        mask.Transform.OffsetMin = new Vector2(22, 22);
-        mask.Transform.OffsetMax = new Vector2(-22, -22);
-        var well = Ui.Image("Well", mask.Transform, Palette.CardWell, ShapeSprites.RoundedRect(30));
-        Ui.Stretch(well.GameObject);
-        mask.AddComponent<RectMask>();
+        var mask = Card.InsetMask(card, 22, wellRadius: 30);
         var pic = Ui.Node("Pic", mask.Transform);
         Ui.Place(pic, new Vector2(0.5f, 0.5f), new Vector2(516, 516), Vector2.Zero);
         var raw = pic.AddComponent<RawImage>();
@@ -256,11 +250,7 @@ public static class VictoryPanelLayout
         Ui.Place(chapterRow, new Vector2(0.5f, 1f), new Vector2(900, 110), new Vector2(0, -330));
         var picFrame = Ui.Image("CollectionFrame", chapterRow.Transform, Palette.Blue, ShapeSprites.RoundedRect(24));
         Ui.Place(picFrame.GameObject, new Vector2(0f, 0.5f), new Vector2(104, 104), new Vector2(70, 0));
-        var picMask = Ui.Node("Mask", picFrame.Transform);
-        Ui.Stretch(picMask);
-        picMask.Transform.OffsetMin = new Vector2(6, 6);
-        picMask.Transform.OffsetMax = new Vector2(-6, -6);
-        picMask.AddComponent<RectMask>();
+        var picMask = Card.InsetMask(picFrame.Transform, 6);
         var pic = Ui.Node("CollectionPic", picMask.Transform);
         Ui.Stretch(pic);
         var raw = pic.AddComponent<RawImage>();
