@@ -375,8 +375,6 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
             : string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
     }
 
-    public Texture2D? GetCollectionHead(string id, int shownSize = 0) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id, shownSize);
-
     public Texture2D? GetChapterHead(string id) => Resources.Load<Texture2D>(Const.CHAPTER_PATH + "/" + id);
 
     public Sprite? GetHeadImage(string id) => Resources.Load<Sprite>(Const.HEAD_PATH + "/" + id);
