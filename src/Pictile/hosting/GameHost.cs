@@ -129,13 +129,15 @@ public sealed class GameHost : IDisposable
 
     private void StartDeferredWorkAfterFirstFrame()
     {
-        // Large atlases and the sound effects wait for the first frame. Both calls do nothing the second time, so the hook stays (removing it while the hooks run would skip the next one).
+        // Large atlases, the sound effects and the tables wait for the first frame. Each call does nothing the second time, so the hook stays (removing it while the hooks run would skip the next one).
         Runtime.FrameEnded.Add(() =>
         {
             if (Runtime.FramesDrawn == 0) return;
             m_atlases?.ReleaseRest();
             // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker.
             GameSounds.PrepareEffectsInBackground();
+            // So are the tables, by the game's set-up.
+            Basalt.Core.PackagedTables.StartReading();
         });
     }
 
