@@ -10,16 +10,6 @@ using System.Text.Json;
 /// </summary>
 internal static class StartWarmUp
 {
-    // A stand-in record of the kinds of members stored records have.
-    private sealed class Sample
-    {
-        public string name = "warm";
-        public int count = 3;
-        public double share = 0.5;
-        public DateTime when = new(2000, 1, 2, 3, 4, 5, DateTimeKind.Utc);
-        public List<int> values = new() { 1, 2 };
-    }
-
     public static void Start() => Task.Run(Run);
 
     private static void Run()
@@ -27,8 +17,10 @@ internal static class StartWarmUp
         try
         {
             using (JsonDocument.Parse("{\"a\":[1,\"b\",true,null,1.5]}")) { }
-            string text = JsonSerializer.Serialize(new Sample(), JsonSetting.Options);
-            _ = JsonSerializer.Deserialize<Sample>(text, JsonSetting.Options);
+            // A type of the game's compiled metadata with no side effects (records' defaults read the clock or the store).
+            var sample = new Dictionary<string, Dictionary<string, string>> { ["warm"] = new() { ["a"] = "b" } };
+            string text = JsonSerializer.Serialize(sample, JsonSetting.Options);
+            _ = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(text, JsonSetting.Options);
             _ = "warm".ToUpperInvariant();
             _ = NetworkInterface.GetIsNetworkAvailable();
         }
