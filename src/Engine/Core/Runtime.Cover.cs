@@ -26,6 +26,8 @@ public sealed partial class Runtime
     public float CoveredDrawInterval { get; set; } = UnpacedDrawInterval;
 
     private bool m_unpacedWorkWaits;
+    // A scene load finished in this frame: its last step shows (the loading bar at its end), whatever the interval.
+    private bool m_sceneLoadedThisFrame;
     private bool m_drewLastFrame;
     private float m_sinceDrawn;
 
@@ -33,7 +35,7 @@ public sealed partial class Runtime
     private void CountSinceDrawn(float dt) => m_sinceDrawn = m_drewLastFrame ? 0f : m_sinceDrawn + dt;
 
     /// <summary>An unpaced frame that comes too soon after the last drawn one leaves its changes to a later frame.</summary>
-    private bool HoldsDrawing() => m_unpacedWorkWaits && m_sinceDrawn + 1e-4f < DrawIntervalWhileWorkWaits;
+    private bool HoldsDrawing() => m_unpacedWorkWaits && !m_sceneLoadedThisFrame && m_sinceDrawn + 1e-4f < DrawIntervalWhileWorkWaits;
 
     private float DrawIntervalWhileWorkWaits => m_cover != null ? MathF.Max(CoveredDrawInterval, UnpacedDrawInterval) : UnpacedDrawInterval;
 
@@ -45,6 +47,7 @@ public sealed partial class Runtime
     private void EndFramePacing(IBackend backend, bool drawn)
     {
         m_drewLastFrame = drawn;
+        m_sceneLoadedThisFrame = false;
         m_unpacedWorkWaits = Routines.HasUnpacedWaits || (m_sceneOps.Count > 0 && m_cover != null);
         if (m_unpacedWorkWaits) backend.SkipNextFrameWait();
     }

@@ -199,6 +199,7 @@ public sealed partial class Runtime
         m_sceneOps.RemoveAt(0);
         op.Operation.Progress = 0.9f;
         ActivateScene(op.Scene!, op.Mode, destroyOthersNow: true);
+        m_sceneLoadedThisFrame = true;
         op.Operation.Finish();
     }
 }

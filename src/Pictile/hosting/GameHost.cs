@@ -139,8 +139,9 @@ public sealed class GameHost : IDisposable
             m_atlases?.ReleaseRest();
             // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker.
             GameSounds.PrepareEffectsInBackground();
-            // So are the tables, by the game's set-up.
+            // So are the tables, by the game's set-up, and what its first saves and the ad layer's start meet.
             Basalt.Core.PackagedTables.StartReading();
+            StartupWarmUp.Start();
         });
     }
 
