@@ -65,7 +65,7 @@ public sealed class GameHost : IDisposable
 
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         // The framework's first uses are made while the window opens.
-        if (!backend.IsHeadless) StartWarmUp.Start();
+        if (!backend.IsHeadless) StartupWarmUp.StartWhileWindowOpens();
         var renderer = backend.Renderer;
         var fonts = Task.Run(() => LoadFonts(renderer));
 
