@@ -152,10 +152,22 @@ public sealed class UISystem
             var ctx = MakeContext(canvas);
             ctx.Alpha = InheritedAlpha(canvas.Transform.Parent);
             if (ctx.Alpha <= 0f) continue;
+            // Nothing drawn changed since this pass was last issued: issue the same again.
+            long changes = Runtime.ChangeCount;
+            var recording = canvas.m_drawn ??= new PassRecording();
+            if (recording.Holds(changes, ctx))
+            {
+                recording.Replay(renderer);
+                continue;
+            }
+            recording.Begin();
+            ctx.Recording = recording;
             m_clipStack.Clear();
             DrawNode(renderer, canvas.GameObject, ref ctx, isPassRoot: true);
-            if (m_clipStack.Count > 0) renderer.ClearClip();
+            if (m_clipStack.Count > 0) ctx.ClearClip(renderer);
             m_clipStack.Clear();
+            // Drawing may itself change what is drawn (a label laid out on first sight): then the pass is walked again next time.
+            if (Runtime.ChangeCount == changes) recording.End(changes, ctx);
         }
     }
 
@@ -209,7 +221,7 @@ public sealed class UISystem
                 var top = m_clipStack.Count > 0 ? Rect.Intersect(m_clipStack[^1], clip) : clip;
                 m_clipStack.Add(top);
                 pushedClip = true;
-                ApplyClip(renderer, top);
+                ApplyClip(renderer, ref ctx, top);
             }
         }
         if (ctx.Alpha > 0f)
@@ -243,8 +255,8 @@ public sealed class UISystem
         if (pushedClip)
         {
             m_clipStack.RemoveAt(m_clipStack.Count - 1);
-            if (m_clipStack.Count > 0) ApplyClip(renderer, m_clipStack[^1]);
-            else renderer.ClearClip();
+            if (m_clipStack.Count > 0) ApplyClip(renderer, ref ctx, m_clipStack[^1]);
+            else ctx.ClearClip(renderer);
         }
     }
 
@@ -271,11 +283,11 @@ public sealed class UISystem
         return x + hx < area.xMin || x - hx > area.xMax || y + hy < area.yMin || y - hy > area.yMax;
     }
 
-    private static void ApplyClip(IRenderer renderer, Rect r)
+    private static void ApplyClip(IRenderer renderer, ref DrawContext ctx, Rect r)
     {
         int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
         int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
-        renderer.SetClip(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        ctx.SetClip(renderer, x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     // ------------------------------------------------------------------ hits
