@@ -198,6 +198,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _pollUnsampled = false;
         _pacer.FramesPerSecond = Raylib.IsWindowMinimized() ? MinimizedFrameRate : _frameRate;
         if (_skipNextWait) _pacer.StartNow();
+        _unpacedFrame = _skipNextWait;
         _skipNextWait = false;
         if (_input.CountsEveryClick) WaitForFrame();
         else WaitForFramePolling();
@@ -218,6 +219,10 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private bool _skipNextWait;
 
+    // This frame started without waiting for the frame cap: work is under way, so a frame that draws nothing is
+    // not the screen at rest.
+    private bool _unpacedFrame;
+
     public void SkipNextFrameWait() => _skipNextWait = true;
 
     public void EndFrame()
@@ -229,7 +234,11 @@ public sealed unsafe class RaylibBackend : IBackend
             // Nothing changed, so nothing is drawn: the window keeps showing the last frame. It is shown
             // again when the window needs it: exposed, resized, mapped, focused or not.
             if (WindowNeedsLastFrame()) _renderer.PresentLastFrame();
-            else if (!_input.CountsEveryClick) Raylib.PollInputEvents(); // else the next frame polls, just before it starts
+            else
+            {
+                if (!_unpacedFrame) _renderer.PrepareCopyWhileIdle();
+                if (!_input.CountsEveryClick) Raylib.PollInputEvents(); // else the next frame polls, just before it starts
+            }
         }
         _pollUnsampled = _renderer.PresentedFrames != _presentedBeforeFrame || !_input.CountsEveryClick;
         _focusLastFrame = Raylib.IsWindowFocused();

@@ -64,6 +64,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private uint _lastColor;
     private bool _lastColorKnown;
 
+    // The copy's first use makes the driver build its copy shaders (about 50 ms on the software rasteriser, more
+    // than the whole frame), so the frames of a start are put in the window as a quad until the copy has been
+    // made ready on a frame with nothing to draw; a screen that never rests takes the copy up after this many.
+    private const int CopyTakenUpAfterFrames = 120;
+    private bool _copyReady;
+
     /// <summary>The window (and with it the GL context) exists; nothing can be uploaded before.</summary>
     public bool Ready { get; set; }
 
@@ -408,12 +414,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Raylib.ClearBackground(_letterbox);
         bool sameSize = _target.Texture.Width == _area.Width && _target.Texture.Height == _area.Height;
-        if (!_blitLooked)
-        {
-            _blit = FramebufferBlit.Find();
-            _blitLooked = true;
-        }
-        if (_target.Id != 0 && sameSize && _blit is { } blit)
+        if (PresentedFrames >= CopyTakenUpAfterFrames) _copyReady = true;
+        if (_target.Id != 0 && sameSize && _copyReady && Blit is { } blit)
         {
             // A copy, not a textured quad: the software rasteriser copies rows instead of shading every pixel
             // (about 1.5 ms less a frame at 540 x 960). A last frame shown again at a new size is scaled below.
@@ -432,6 +434,32 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         PresentStartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         PresentedFrames++;
+    }
+
+    private FramebufferBlit? Blit
+    {
+        get
+        {
+            if (!_blitLooked)
+            {
+                _blit = FramebufferBlit.Find();
+                _blitLooked = true;
+            }
+            return _blit;
+        }
+    }
+
+    /// <summary>
+    /// For a frame that draws nothing: copies one pixel of the last frame into the window's back buffer (the next
+    /// present clears and fills it anyway), so that the driver builds its copy shaders now and the frames after
+    /// it are copied into the window instead of drawn as a quad.
+    /// </summary>
+    public void PrepareCopyWhileIdle()
+    {
+        if (_copyReady || InFrame || _target.Id == 0 || Blit is not { } blit) return;
+        _copyReady = true;
+        Rlgl.DrawRenderBatchActive();
+        blit.CopyToWindow(_target.Id, 1, 1, _area.X, Raylib.GetRenderHeight() - (_area.Y + _area.Height));
     }
 
     private void RequireWindow()

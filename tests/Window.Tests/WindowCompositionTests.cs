@@ -6,15 +6,22 @@ namespace Window.Tests;
 /// <summary>The game area as the window shows it: copied from the drawn frame pixel for pixel, upright, between plain letterbox bars.</summary>
 public class WindowCompositionTests
 {
-    [WindowFact]
-    public void A_letterboxed_window_shows_the_drawn_frame_upright_at_its_place_between_plain_bars()
+    // The frames before the game first rests are put in the window one way (a quad), those after it another (a copy).
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_letterboxed_window_shows_the_drawn_frame_upright_at_its_place_between_plain_bars(bool drawnAfterARest)
     {
         GameProcess.RequireDisplay();
         string dir = GameProcess.TempDir();
         string shot = Path.Combine(dir, "shots", "list.png");
         string script = Path.Combine(dir, "s.txt");
-        // The gallery's list page (nothing on it moves), shot, then held still while the window is read.
-        File.WriteAllLines(script, new[] { "frames 5", "tap Gallery/Tabs/List", "until active Gallery/Pages/List", "wait 2", "screenshot " + shot, "frames 60000" });
+        // The gallery's list page (nothing on it moves), shot, then held still while the window is read; or, once it
+        // has rested, pressed again (a press draws a frame) before it is shot.
+        var lines = new List<string> { "frames 5", "tap Gallery/Tabs/List", "until active Gallery/Pages/List", "wait 2" };
+        if (drawnAfterARest) lines.AddRange(new[] { "tap Gallery/Tabs/List", "wait 2" });
+        lines.AddRange(new[] { "screenshot " + shot, "frames 60000" });
+        File.WriteAllLines(script, lines);
 
         using var game = GameProcess.Start(new[] { "--gallery", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--size", "720x800" });
         var clock = Stopwatch.StartNew();

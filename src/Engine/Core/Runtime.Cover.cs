@@ -18,7 +18,16 @@ public sealed partial class Runtime
     /// </summary>
     public const float UnpacedDrawInterval = 1f / 60f;
 
+    /// <summary>
+    /// The same, for unpaced work under a covering canvas; never shorter than <see cref="UnpacedDrawInterval"/>.
+    /// A game whose cover is costly to draw (a full-screen loading screen on a software rasteriser) sets it longer
+    /// while it builds beneath, so the build gets the frames and the cover still moves, at a lower rate.
+    /// </summary>
+    public float CoveredDrawInterval { get; set; } = UnpacedDrawInterval;
+
     private bool m_unpacedWorkWaits;
+    // A scene load finished in this frame: its last step shows (the loading bar at its end), whatever the interval.
+    private bool m_sceneLoadedThisFrame;
     private bool m_drewLastFrame;
     private float m_sinceDrawn;
 
@@ -26,7 +35,9 @@ public sealed partial class Runtime
     private void CountSinceDrawn(float dt) => m_sinceDrawn = m_drewLastFrame ? 0f : m_sinceDrawn + dt;
 
     /// <summary>An unpaced frame that comes too soon after the last drawn one leaves its changes to a later frame.</summary>
-    private bool HoldsDrawing() => m_unpacedWorkWaits && m_sinceDrawn + 1e-4f < UnpacedDrawInterval;
+    private bool HoldsDrawing() => m_unpacedWorkWaits && !m_sceneLoadedThisFrame && m_sinceDrawn + 1e-4f < DrawIntervalWhileWorkWaits;
+
+    private float DrawIntervalWhileWorkWaits => m_cover != null ? MathF.Max(CoveredDrawInterval, UnpacedDrawInterval) : UnpacedDrawInterval;
 
     /// <summary>
     /// While a routine waits for an unpaced frame, or a scene is built under a covering canvas (the loading screen
@@ -36,6 +47,7 @@ public sealed partial class Runtime
     private void EndFramePacing(IBackend backend, bool drawn)
     {
         m_drewLastFrame = drawn;
+        m_sceneLoadedThisFrame = false;
         m_unpacedWorkWaits = Routines.HasUnpacedWaits || (m_sceneOps.Count > 0 && m_cover != null);
         if (m_unpacedWorkWaits) backend.SkipNextFrameWait();
     }

@@ -24,6 +24,8 @@ public sealed partial class Runtime
     /// <summary>Moves on whenever something drawn or hit-tested may have changed; equal values mean nothing did.</summary>
     public static long ChangeCount => s_changes;
 
+    private bool m_frameRunning;
+
     /// <summary>Draws every frame, changed or not (the benchmark compares both ways).</summary>
     public bool DrawEveryFrame { get; set; }
 
@@ -45,6 +47,7 @@ public sealed partial class Runtime
     /// <summary>One whole frame: input, scene loads, fixed steps, Start, Update, routines, LateUpdate, drawing, end of frame, destruction.</summary>
     public void RunFrame()
     {
+        m_frameRunning = true;
         var backend = Backend;
         float dt = backend?.BeginFrame(InputFrame) ?? 1f / 60f;
         if (backend == null) InputFrame.BeginFrame();
@@ -105,8 +108,10 @@ public sealed partial class Runtime
 
         Routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
+        StartLoadedSceneAtFrameEnd();
         CompactBehaviours();
         Invoke(FrameEnded);
+        m_frameRunning = false;
         if (backend != null) EndFramePacing(backend, drawn);
     }
 

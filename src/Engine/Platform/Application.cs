@@ -43,21 +43,46 @@ public static class Application
     /// <summary>Overrides reachability (tests and offline checks); null asks the operating system.</summary>
     public static NetworkReachability? ReachabilityOverride { get; set; }
 
+    /// <summary>
+    /// Whether the machine has a network interface up (not the internet itself). Asking reads every interface's
+    /// state from the system, which can take a good part of a frame; <see cref="ReadReachabilityAhead"/> takes
+    /// that reading on a worker for the first ask to use.
+    /// </summary>
     public static NetworkReachability InternetReachability
     {
         get
         {
             if (ReachabilityOverride is { } forced) return forced;
-            try
-            {
-                return NetworkInterface.GetIsNetworkAvailable()
-                    ? NetworkReachability.ReachableViaLocalAreaNetwork
-                    : NetworkReachability.NotReachable;
-            }
-            catch (NetworkInformationException)
-            {
-                return NetworkReachability.NotReachable;
-            }
+            var ahead = Interlocked.Exchange(ref s_reachabilityAhead, null);
+            return ahead is { IsCompletedSuccessfully: true } ? ahead.Result : ReadReachability();
+        }
+    }
+
+    // A reading of an earlier run (a finished test) is not this run's.
+    private static Task<NetworkReachability>? s_reachabilityAhead;
+
+    static Application() => StaticReset.Register(() => s_reachabilityAhead = null);
+
+    /// <summary>
+    /// Reads the network state on a worker now; the next ask of <see cref="InternetReachability"/> takes this
+    /// reading if it is in by then (a start asks once, soon after), and reads afresh otherwise.
+    /// </summary>
+    public static void ReadReachabilityAhead()
+    {
+        if (Volatile.Read(ref s_reachabilityAhead) == null) Interlocked.CompareExchange(ref s_reachabilityAhead, Task.Run(ReadReachability), null);
+    }
+
+    private static NetworkReachability ReadReachability()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable()
+                ? NetworkReachability.ReachableViaLocalAreaNetwork
+                : NetworkReachability.NotReachable;
+        }
+        catch (NetworkInformationException)
+        {
+            return NetworkReachability.NotReachable;
         }
     }
 

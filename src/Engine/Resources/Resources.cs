@@ -14,9 +14,6 @@ public static class Resources
     // repeat every time they rebind.
     private static readonly Dictionary<string, (string root, string? file)> s_pictureFiles = new(StringComparer.Ordinal);
 
-    // Pictures being read and decoded on worker threads ahead of their Load, by path.
-    private static readonly Dictionary<string, Task<(DecodedImage? image, string? error)>> s_prefetched = new(StringComparer.Ordinal);
-
     static Resources() => StaticReset.Register(ClearCache);
 
     /// <summary>The resources folder; tests point it at fixtures.</summary>
@@ -91,24 +88,7 @@ public static class Resources
     {
         s_cache.Clear();
         s_longerSides.Clear();
-        s_prefetched.Clear();
         s_pictureFiles.Clear();
-    }
-
-    /// <summary>
-    /// Starts reading and decoding pictures on worker threads, so that a later <see cref="Load{T}"/> of a texture or
-    /// sprite at one of these paths only waits for what is left and makes the texture. Missing paths are left for
-    /// Load to report.
-    /// </summary>
-    public static void Prefetch(IEnumerable<string> paths)
-    {
-        foreach (string path in paths)
-        {
-            if (s_prefetched.ContainsKey(path) || s_cache.ContainsKey(typeof(Texture2D).Name + ":" + path)) continue;
-            string? file = AssetPath.Resolve(Root, path);
-            if (file == null || file.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) continue;
-            s_prefetched[path] = Task.Run(() => ReadAndDecode(file));
-        }
     }
 
     /// <summary>Drops cached text assets (textures stay: screens may still draw them).</summary>
@@ -171,7 +151,7 @@ public static class Resources
 
     private static DecodedImage? Decode(string path, string file)
     {
-        var (image, error) = s_prefetched.Remove(path, out var pending) ? pending.GetAwaiter().GetResult() : ReadAndDecode(file);
+        var (image, error) = ReadAndDecode(file);
         if (image == null)
         {
             Log.Warning($"resource '{path}': {error}");

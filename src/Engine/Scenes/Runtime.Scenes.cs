@@ -23,12 +23,19 @@ public sealed partial class Runtime
 
     public void SetActiveScene(Scene scene) => m_activeScene = scene;
 
+    // A scene was loaded at once while a frame ran: its behaviours start when that frame ends.
+    private bool m_startWhenFrameEnds;
+
     /// <summary>
     /// Loads a scene now: builds it completely, wakes its objects and, in single mode, destroys the other
-    /// loaded scenes at the end of the frame (objects kept across loads stay).
+    /// loaded scenes at the end of the frame (objects kept across loads stay). Loaded while a frame runs, its
+    /// behaviours start when that frame ends, after the other scenes are gone, so that what their Start
+    /// begins (a further scene load) is under way on the very next frame; loaded between frames, they start
+    /// in the next frame as any new behaviour does.
     /// </summary>
     public Scene? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        if (m_frameRunning) m_startWhenFrameEnds = true;
         if (!m_sceneBuilders.TryGetValue(name, out var builder))
         {
             Log.Error($"scene '{name}' is not known");
@@ -114,6 +121,14 @@ public sealed partial class Runtime
         FlushPendingAwake();
     }
 
+    /// <summary>Starts the behaviours of a scene loaded at once during this frame (see <see cref="LoadScene"/>).</summary>
+    private void StartLoadedSceneAtFrameEnd()
+    {
+        if (!m_startWhenFrameEnds) return;
+        m_startWhenFrameEnds = false;
+        RunStarts();
+    }
+
     /// <summary>Advances pending scene loads and unloads by one frame.</summary>
     private void StepSceneOperations()
     {
@@ -184,6 +199,7 @@ public sealed partial class Runtime
         m_sceneOps.RemoveAt(0);
         op.Operation.Progress = 0.9f;
         ActivateScene(op.Scene!, op.Mode, destroyOthersNow: true);
+        m_sceneLoadedThisFrame = true;
         op.Operation.Finish();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Basalt.Core;
 using Engine;
 using Engine.Audio;
 using TemplateData;
@@ -8,6 +9,9 @@ public sealed partial class GameController
 {
     public IEnumerator InitializeAll()
     {
+        // The tables are read on a worker during the loading screen: a read not finished yet costs frames, never a wait.
+        while (PackagedTables.ReadingPending) yield return WaitForUnpacedFrame.Instance;
+
         Log.Info("GameController InitializeAll start.");
         FindPanels();
 

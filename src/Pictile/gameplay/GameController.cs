@@ -73,6 +73,8 @@ public sealed partial class GameController : Behaviour
     {
         if (m_panelsFound) return;
         m_panelsFound = true;
+        m_foundPanels.Clear();
+        GameObject.FindObjectsOfType(m_foundPanels, includeInactive: true);
 
         m_mainPanel = Find<MainPanel>();
         m_shopPanel = Find<ShopPanel>();
@@ -128,18 +130,25 @@ public sealed partial class GameController : Behaviour
         Add(m_dailyGiftPanel);
         Add(m_backGiftPanel);
         Add(m_endLessGiftPanel);
+        m_foundPanels.Clear();
     }
 
-    // The exact type first, so that a panel class derived from another cannot take the other's field.
-    private static T? Find<T>() where T : PanelBase
+    // Every panel in the scene, found in one walk for all the look-ups of FindPanels.
+    private readonly List<PanelBase> m_foundPanels = new();
+
+    // The exact type first, so that a panel class derived from another cannot take the other's field; else the
+    // first of the type in scene order.
+    private T? Find<T>() where T : PanelBase
     {
-        var found = new List<T>();
-        GameObject.FindObjectsOfType(found, includeInactive: true);
-        foreach (var panel in found)
+        foreach (var panel in m_foundPanels)
         {
-            if (panel.GetType() == typeof(T)) return panel;
+            if (panel.GetType() == typeof(T)) return (T)panel;
         }
-        return found.Count > 0 ? found[0] : null;
+        foreach (var panel in m_foundPanels)
+        {
+            if (panel is T found) return found;
+        }
+        return null;
     }
 
     private void Add(PanelBase? panel)

@@ -6,8 +6,16 @@ using Pictile.Screens.Common;
 /// <summary>Builds the scene "Main": the main canvas, the event system and the game controller.</summary>
 public static class MainSceneBuilder
 {
+    /// <summary>
+    /// How often the loading screen (the one covering canvas, gone once the game is set up) is drawn while this
+    /// scene is built and set up beneath it: each drawing costs a software rasteriser a good part of a frame,
+    /// which the build needs more; ten a second keep its animation moving.
+    /// </summary>
+    public const float LoadingScreenDrawInterval = 0.1f;
+
     public static IEnumerator Build(Scene scene)
     {
+        Runtime.Current.CoveredDrawInterval = LoadingScreenDrawInterval;
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<Canvas>().SortingOrder = 0;
         canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;

@@ -119,21 +119,8 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
         m_initialized = true;
     }
 
-    private static void LoadTables()
-    {
-        var tables = TemplateDataManager.Instance;
-        tables.LoadModelTemplate<StaticValue>("Tables/StaticValue", true);
-        tables.LoadModelTemplate<ChapterRow>("Tables/MainLevelData", false);
-        tables.LoadModelTemplate<TreasureBoxData>("Tables/TreasureBoxData", false);
-        tables.LoadModelTemplate<TaskData>("Tables/task", false);
-        tables.LoadModelTemplate<SpinData>("Tables/spin", false);
-        tables.LoadModelTemplate<ItemData>("Tables/item", true);
-        tables.LoadModelTemplate<RewardGift>("Tables/RewardGift", true);
-        tables.LoadModelTemplate<ShopData>("Tables/shop", true);
-        tables.LoadModelTemplate<AiNameData>("Tables/usernames", false);
-        tables.LoadModelTemplate<WelcomeBackGiftData>("Tables/welcomeBackGift", false);
-        tables.LoadModelTemplate<EndLessGiftRow>("Tables/endlessTreasuresDeal", false);
-    }
+    // The tables are usually read on a worker while the loading screen shows (PackagedTables.StartReading).
+    private static void LoadTables() => PackagedTables.SetUp(TemplateDataManager.Instance);
 
     /// <summary>
     /// Progress: an earlier-form record that holds progress is converted once (and then cleared); any
@@ -387,8 +374,6 @@ public sealed partial class DataCenter : MonoSingleton<DataCenter>
             ? string.Format(CultureInfo.InvariantCulture, "{0}d:{1:D2}h", d, h)
             : string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
     }
-
-    public Texture2D? GetCollectionHead(string id, int shownSize = 0) => Resources.Load<Texture2D>(Const.COLLECTION_PATH + "/" + id, shownSize);
 
     public Texture2D? GetChapterHead(string id) => Resources.Load<Texture2D>(Const.CHAPTER_PATH + "/" + id);
 

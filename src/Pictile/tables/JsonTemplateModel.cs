@@ -35,12 +35,21 @@ public sealed class JsonTemplateModel<T> where T : class
     /// </summary>
     public bool jsonVoid(string? str, bool isDic)
     {
+        bool parsed = Parse(str, isDic, out string? error);
+        if (error != null) Log.Error(error);
+        return parsed;
+    }
+
+    /// <summary>As <see cref="jsonVoid"/>, with the line it would log given back instead (any thread).</summary>
+    public bool Parse(string? str, bool isDic, out string? error)
+    {
+        error = null;
         m_isDic = isDic;
         m_hashMap = new Dictionary<string, T>(StringComparer.Ordinal);
         m_list = new JsonList();
         if (string.IsNullOrEmpty(str))
         {
-            Log.Error("null string.");
+            error = "null string.";
             return false;
         }
 
@@ -62,7 +71,7 @@ public sealed class JsonTemplateModel<T> where T : class
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"table of {typeof(T).Name} does not parse, it stays empty: {e.Message}");
+            error = $"table of {typeof(T).Name} does not parse, it stays empty: {e.Message}";
             m_hashMap.Clear();
             m_list = new JsonList();
             return false;

@@ -23,6 +23,9 @@ public sealed class TemplateDataManager : MonoSingleton<TemplateDataManager>
         return model;
     }
 
+    /// <summary>Registers a table parsed elsewhere (<see cref="PreparedTable"/>), replacing any earlier one.</summary>
+    internal void Register<T>(JsonTemplateModel<T> model) where T : class => m_ModelTemplate[typeof(T)] = model;
+
     /// <summary>
     /// Loads the table of <typeparamref name="T"/> from a packaged text resource ("Tables/StaticValue").
     /// A missing resource is logged and registers an empty table, so lookups answer none rather than fail.

@@ -115,4 +115,36 @@ public sealed class SceneLoadingTests
         Assert.Equal(new[] { "Moved.Awake", "Moved.OnEnable" }, journal);
         Assert.NotNull(GameObject.Find("Moved"));
     }
+
+    [Fact]
+    public void A_scene_loaded_at_once_during_a_frame_starts_when_that_frame_ends_after_the_old_scene_is_gone()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Runtime.RegisterScene("First", s => BuildMenu(s, journal));
+        world.Runtime.RegisterScene("Next", _ =>
+        {
+            new GameObject("Next").AddComponent(new LifecycleProbe { Journal = journal });
+            return null;
+        });
+        world.Runtime.LoadScene("First");
+        world.Step();
+        var menu = GameObject.Find("Menu")!.GetComponent<LifecycleProbe>()!;
+        bool loaded = false;
+        menu.OnUpdate = () =>
+        {
+            if (loaded) return;
+            loaded = true;
+            world.Runtime.LoadScene("Next");
+        };
+        journal.Clear();
+
+        world.Step();
+        // Woken where it was loaded, started once the frame's end has destroyed the scene it replaced; no update yet.
+        Assert.Equal(new[] { "Menu.Update", "Next.Awake", "Next.OnEnable", "Menu.LateUpdate", "Menu.OnDisable", "Menu.OnDestroy", "Next.Start" }, journal);
+
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "Next.Update", "Next.LateUpdate" }, journal);
+    }
 }

@@ -5,11 +5,12 @@ namespace Engine.Tests.Resources;
 public sealed class ResourcesLoadTests
 {
     [Fact]
-    public void Packaged_assets_load_by_path_without_extension_and_are_kept()
+    public void Packaged_assets_load_by_path_without_extension_and_are_kept_and_a_broken_picture_fails_softly()
     {
         using var folder = new AssetFolder();
         folder.Write("Tables/StaticValue.json", "{\"coins\":5}"u8.ToArray());
         folder.Write("Pictures/star.png", TinyPng.Solid(2, 2, 255, 255, 0, 255));
+        folder.Write("Pictures/broken.png", "not a picture"u8.ToArray());
         using var world = new TestWorld();
         string oldRoot = Engine.Resources.Root;
         Engine.Resources.Root = folder.Root;
@@ -23,6 +24,8 @@ public sealed class ResourcesLoadTests
             Assert.Equal((2, 2), (sprite!.Texture.Width, sprite.Texture.Height));
             Assert.Null(Engine.Resources.Load<TextAsset>("Tables/Missing"));
             Assert.Null(Engine.Resources.Load<TextAsset>("../outside"));
+            Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/broken"));
+            Assert.Null(Engine.Resources.Load<Sprite>("Pictures/broken"));
         }
         finally
         {
@@ -54,45 +57,6 @@ public sealed class ResourcesLoadTests
         }
         finally
         {
-            Engine.Resources.Root = oldRoot;
-        }
-    }
-
-    [Fact]
-    public void Prefetched_pictures_load_as_if_read_then_and_a_broken_one_still_fails_softly()
-    {
-        using var folder = new AssetFolder();
-        folder.Write("Pictures/star.png", TinyPng.Solid(3, 2, 255, 255, 0, 255));
-        folder.Write("Pictures/broken.png", "not a picture"u8.ToArray());
-        using var world = new TestWorld();
-        string oldRoot = Engine.Resources.Root;
-        Engine.Resources.Root = folder.Root;
-        var warnings = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning) lock (warnings) warnings.Add(line);
-        }
-        Log.AddListener(Listen);
-        try
-        {
-            Engine.Resources.Prefetch(new[] { "Pictures/star", "Pictures/broken", "Pictures/missing" });
-            var texture = Engine.Resources.Load<Texture2D>("Pictures/star");
-            var sprite = Engine.Resources.Load<Sprite>("Pictures/star");
-
-            Assert.Equal((3, 2), (texture!.Width, texture.Height));
-            Assert.Same(texture, Engine.Resources.Load<Texture2D>("Pictures/star"));
-            Assert.Equal((3, 2), (sprite!.Texture.Width, sprite.Texture.Height));
-            Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/broken"));
-            Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/missing"));
-            lock (warnings)
-            {
-                Assert.Contains(warnings, w => w.Contains("Pictures/broken", StringComparison.Ordinal));
-                Assert.Contains(warnings, w => w.Contains("Pictures/missing", StringComparison.Ordinal));
-            }
-        }
-        finally
-        {
-            Log.RemoveListener(Listen);
             Engine.Resources.Root = oldRoot;
         }
     }

@@ -142,6 +142,36 @@ public sealed class ScreenCoverTests
     }
 
     [Fact]
+    public void A_longer_covered_draw_interval_slows_the_animated_cover_above_unpaced_work_and_nothing_in_view()
+    {
+        using var screen = new Covered();
+        screen.Ui.World.Backend.FixedStep = 1f / 60f;
+        screen.Ui.World.Runtime.CoveredDrawInterval = 0.1f;
+        var ran = new List<int>();
+        screen.Ui.World.Runtime.StartRoutine(Build(screen, ran, steps: 40));
+
+        int drawn = screen.Drawn;
+        for (int i = 0; i < 18; i++)
+        {
+            screen.Backdrop.Transform.AnchoredPosition = new Vector2(0, i + 1);
+            screen.Ui.World.Step();
+        }
+        Assert.Equal(19, ran.Count); // the first step ran when started, then the work still runs a step a frame
+        Assert.InRange(screen.Drawn - drawn, 2, 3); // 0.3 s of frames, the cover drawn ten times a second
+
+        // Without the cover the same work draws what is in view at the display's rate.
+        screen.Cover.GameObject.SetActive(false);
+        screen.Ui.World.Step();
+        drawn = screen.Drawn;
+        for (int i = 0; i < 12; i++)
+        {
+            screen.Below.Transform.AnchoredPosition = new Vector2(0, i + 1);
+            screen.Ui.World.Step();
+        }
+        Assert.InRange(screen.Drawn - drawn, 6, 12);
+    }
+
+    [Fact]
     public void A_scene_built_under_a_cover_skips_the_frame_cap_and_one_built_in_view_keeps_it()
     {
         using var screen = new Covered();

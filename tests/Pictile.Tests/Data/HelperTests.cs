@@ -63,9 +63,6 @@ public class HelperTests
         var anyKey = Basalt.Core.TemplateDataManager.Instance.Find<TemplateData.LanguageData>()!.datas.First();
         Assert.Equal(anyKey.Value.value, data.GetLanguageText(anyKey.Key));
 
-        string collection = data.mainLevelList[0].templateData.collection;
-        Assert.NotNull(data.GetCollectionHead(collection));
-        Assert.Null(data.GetCollectionHead("no-such-picture"));
         Assert.NotNull(data.GetHeadImage("1"));
     }
 }

@@ -53,6 +53,33 @@ public class StartupChainTests
     }
 
     [Fact]
+    public void LoadingScreenIsDrawnTenTimesASecondWhileMainIsBuiltBeneathItWithTheBuildsEndShownAndTheGameOnceItGoes()
+    {
+        using var game = new TestGame();
+        var building = new List<bool>(); // per frame under the loading screen with Main loading: drawn or not
+        long drawnBefore = 0;
+        bool drewAfterCover = false;
+        bool? drewWhenBuilt = null; // the frame that finishes the build shows the bar at its end
+        game.Runtime.FrameEnded.Add(() =>
+        {
+            bool drew = game.Runtime.FramesDrawn != drawnBefore;
+            drawnBefore = game.Runtime.FramesDrawn;
+            if (drewWhenBuilt == null && game.Runtime.GetScene(SceneNames.Main) != null) drewWhenBuilt = drew;
+            if (InitLoad.HasInstance && SceneManager.Instance.curSceneName == SceneNames.Main) building.Add(drew);
+            else if (!InitLoad.HasInstance && building.Count > 0 && drew) drewAfterCover = true;
+        });
+        game.RunUntil(() => GameController.Instance?.IsInitialized == true);
+        game.Frames(2);
+
+        float seconds = building.Count * game.Backend.FixedStep;
+        int drawn = building.Count(d => d);
+        Assert.True(seconds >= 0.2f, $"{building.Count} frames");
+        Assert.InRange(drawn, 1, (int)(seconds / MainSceneBuilder.LoadingScreenDrawInterval) + 2);
+        Assert.True(drewWhenBuilt);
+        Assert.True(drewAfterCover);
+    }
+
+    [Fact]
     public void LoadingPictureIsNineBySixteenOfTheScreenWidth()
     {
         using var game = new TestGame();

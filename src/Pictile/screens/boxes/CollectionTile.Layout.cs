@@ -38,19 +38,7 @@ public static class CollectionTileLayout
 
         // Until the picture arrives the spinner turns; a picture that cannot be had leaves the placeholder
         // (its icon above and its words below the padlock of an unfinished chapter).
-        var placeholder = Ui.Node("Placeholder", mask.Transform);
-        Ui.Stretch(placeholder);
-        var placeholderIcon = Ui.Image("Icon", placeholder.Transform, Color.white, GameIcons.Picture);
-        Ui.Place(placeholderIcon.GameObject, new Vector2(0.5f, 0.5f), new Vector2(84, 84), new Vector2(0, 122));
-        var placeholderLabel = Ui.Label("Label", placeholder.Transform, ChapterAvailability.NO_PICTURE, 34, Palette.SoftInk, GameFonts.Bold);
-        Ui.Place(placeholderLabel.GameObject, new Vector2(0.5f, 0f), new Vector2(PICTURE_SIZE - 20, 50), new Vector2(0, 40));
-        placeholder.SetActive(false);
-        var loading = Spinner.Build("Loading", mask.Transform, new Vector2(0.5f, 0.5f), 230, Vector2.Zero);
-        loading.SetActive(false);
-        var picture = mask.AddComponent<LoadedPicture>();
-        picture.m_image = raw;
-        picture.m_loading = loading;
-        picture.m_placeholder = placeholder;
+        var picture = LoadedPicture.AttachLabelled(raw, iconSize: 84, iconRise: 122, labelSize: 34, labelRise: 40, spinnerSize: 230, out _);
 
         var lock2 = Ui.Image("Lock2", frame.Transform, new Color(0.2f, 0.1f, 0.3f, 0.35f), ShapeSprites.RoundedRect(24));
         Ui.Stretch(lock2.GameObject);

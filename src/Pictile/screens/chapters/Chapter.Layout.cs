@@ -39,19 +39,7 @@ public static class ChapterLayout
         var picture = pictureObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
 
-        var placeholder = Ui.Node("Placeholder", frame.Transform);
-        Ui.Stretch(placeholder);
-        var placeholderIcon = Ui.Image("Icon", placeholder.Transform, Color.white, GameIcons.Picture);
-        Ui.Place(placeholderIcon.GameObject, new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(0, 26));
-        var placeholderLabel = Ui.Label("Label", placeholder.Transform, ChapterAvailability.NO_PICTURE, 30, Palette.SoftInk, GameFonts.Bold);
-        Ui.Place(placeholderLabel.GameObject, new Vector2(0.5f, 0f), new Vector2(PictureSize - 10, 50), new Vector2(0, 42));
-        placeholder.SetActive(false);
-        var loading = Spinner.Build("Loading", frame.Transform, new Vector2(0.5f, 0.5f), 190, Vector2.Zero);
-        loading.SetActive(false);
-        var loader = frame.GameObject.AddComponent<LoadedPicture>();
-        loader.m_image = picture;
-        loader.m_loading = loading;
-        loader.m_placeholder = placeholder;
+        var loader = LoadedPicture.AttachLabelled(picture, iconSize: 130, iconRise: 26, labelSize: 30, labelRise: 42, spinnerSize: 190, out var placeholderLabel);
 
         // The general lock darkens the picture and shows a padlock over it.
         var generalLock = Ui.Image("Lock", frame.Transform, new Color(0.2f, 0.1f, 0.3f, 0.45f), ShapeSprites.RoundedRect(26));
@@ -152,7 +140,7 @@ public static class ChapterLayout
         chapter.m_picture = picture;
         chapter.m_loader = loader;
         chapter.m_frame = frame;
-        chapter.m_placeholder = placeholder;
+        chapter.m_placeholder = loader.m_placeholder;
         chapter.m_placeholderLabel = placeholderLabel;
         chapter.m_focus = focus;
         if (vip) generalLock.GameObject.SetActive(false);

@@ -7,7 +7,7 @@ namespace Pictile.Screens.Common;
 
 /// <summary>
 /// One answer slot on the tray. Back to front: "Frame" (the empty well, the press target), "Normal" and
-/// "Info" (the well's usual and info-tool looks), "Color" (the underline that flashes on a wrong answer),
+/// "Info" (the well's usual and info-tool looks, the latter with a faint magnifier "Icon"), "Color" (the underline that flashes on a wrong answer),
 /// "normal" and "inWord" (the two filled tile looks), "Hint" (the locked tile), "Letter".
 /// </summary>
 public static class AnswerSlot
@@ -42,6 +42,9 @@ public static class AnswerSlot
         normal.Transform.OffsetMax = new Vector2(-12, -36);
         var info = Ui.Image("Info", rt, Palette.SlotInfo, ShapeSprites.RoundedRect(22));
         Inset(info.Transform, 5, 6);
+        // A faint magnifier on each well the reveal tool offers, so the yellow reads as "pick one".
+        var lens = Ui.Image("Icon", info.Transform, Palette.Ink.WithAlpha(0.3f), GameIcons.Magnifier);
+        Ui.Place(lens.GameObject, new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(0, 4));
         info.GameObject.SetActive(false);
         var color = Ui.Image("Color", rt, Color.white, ShapeSprites.RoundedRect(4));
         color.Transform.AnchorMin = new Vector2(0, 0);

@@ -102,13 +102,44 @@ public sealed class LoadedPicture : Behaviour
         to.AnchoredPosition = from.AnchoredPosition;
         var placeholder = Ui.Image("Placeholder", to, Color.white, GameIcons.Picture);
         Ui.Place(placeholder.GameObject, new Vector2(0.5f, 0.5f), new Vector2(markSize, markSize), Vector2.Zero);
-        placeholder.GameObject.SetActive(false);
-        var loading = Spinner.Build("Loading", to, new Vector2(0.5f, 0.5f), markSize, Vector2.Zero);
+        return Finish(image, placeholder.GameObject, to, markSize);
+    }
+
+    /// <summary>
+    /// Makes the parent of <paramref name="image"/> (which the image covers) a picture slot whose placeholder says in
+    /// words why there is no picture: "Placeholder" covers the slot with the picture mark ("Icon",
+    /// <paramref name="iconSize"/> across, <paramref name="iconRise"/> above the middle) over a line of words ("Label",
+    /// <paramref name="labelSize"/> points, centred <paramref name="labelRise"/> above the bottom), and the kit's spinner
+    /// ("Loading", <paramref name="spinnerSize"/> across) turns in the middle; both hidden until needed.
+    /// </summary>
+    public static LoadedPicture AttachLabelled(RawImage image, float iconSize, float iconRise, float labelSize, float labelRise, float spinnerSize, out Text label)
+    {
+        var slot = (RectTransform)image.Transform.Parent!;
+        var placeholder = Ui.Node("Placeholder", slot);
+        Ui.Stretch(placeholder);
+        var icon = Ui.Image("Icon", placeholder.Transform, Color.white, GameIcons.Picture);
+        Ui.Place(icon.GameObject, new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(0, iconRise));
+        label = Ui.Label("Label", placeholder.Transform, ChapterAvailability.NO_PICTURE, labelSize, Palette.SoftInk, GameFonts.Bold);
+        var line = label.Transform;
+        line.AnchorMin = Vector2.Zero;
+        line.AnchorMax = new Vector2(1f, 0f);
+        line.SizeDelta = new Vector2(-2 * LABEL_MARGIN, 50);
+        line.AnchoredPosition = new Vector2(0, labelRise);
+        return Finish(image, placeholder, slot, spinnerSize);
+    }
+
+    // The words of a labelled placeholder keep this far from the slot's sides.
+    private const float LABEL_MARGIN = 10f;
+
+    private static LoadedPicture Finish(RawImage image, GameObject placeholder, RectTransform marks, float spinnerSize)
+    {
+        placeholder.SetActive(false);
+        var loading = Spinner.Build("Loading", marks, new Vector2(0.5f, 0.5f), spinnerSize, Vector2.Zero);
         loading.SetActive(false);
-        var picture = slot.GameObject.AddComponent<LoadedPicture>();
+        var picture = image.Transform.Parent!.GameObject.AddComponent<LoadedPicture>();
         picture.m_image = image;
         picture.m_loading = loading;
-        picture.m_placeholder = placeholder.GameObject;
+        picture.m_placeholder = placeholder;
         return picture;
     }
 

@@ -116,8 +116,15 @@ public sealed partial class LevelPanel1 : IKeyTarget
 
     private void FocusInfoSlot(int k)
     {
-        if (m_infoFocus < m_wordLetters.Count) m_slots[m_wordLetters[m_infoFocus]].Root.LocalScale = Vector3.One;
+        if (m_infoFocus < m_wordLetters.Count) MarkInfoFocus(m_slots[m_wordLetters[m_infoFocus]], false);
         m_infoFocus = k;
-        m_slots[m_wordLetters[k]].Root.LocalScale = new Vector3(1.12f, 1.12f, 1f);
+        MarkInfoFocus(m_slots[m_wordLetters[k]], true);
+    }
+
+    /// <summary>The slot Enter would reveal stands out from the yellow row: larger, its well light.</summary>
+    private static void MarkInfoFocus(SlotView slot, bool on)
+    {
+        slot.Root.LocalScale = on ? new Vector3(1.12f, 1.12f, 1f) : Vector3.One;
+        if (slot.Info.GetComponent<Image>() is { } well) well.Color = on ? Palette.TileFace : Palette.SlotInfo;
     }
 }

@@ -437,6 +437,8 @@ public sealed partial class LevelPanel1
             }
             Controller?.LogEventUseItem("info", "", 1, Data.infoCount);
             KeyRouter.Register(m_infoKeys);
+            // Enter reveals the marked slot, so one is marked from the start.
+            if (m_infoFocus < m_wordLetters.Count) FocusInfoSlot(m_infoFocus);
         }
         else
         {
@@ -451,7 +453,7 @@ public sealed partial class LevelPanel1
                 slot.Normal.SetActive(true);
             }
             KeyRouter.Unregister(m_infoKeys);
-            if (m_infoFocus < m_wordLetters.Count) m_slots[m_wordLetters[m_infoFocus]].Root.LocalScale = Vector3.One;
+            if (m_infoFocus < m_wordLetters.Count) MarkInfoFocus(m_slots[m_wordLetters[m_infoFocus]], false);
             m_infoFocus = 0;
         }
     }

@@ -306,11 +306,16 @@ public sealed class PuzzleTutorial : Behaviour, IKeyTarget
         canvas.SortingOrder = target.GameObject.Name == "Pics" ? PICS_ORDER : RAISED_ORDER;
     }
 
+    /// <summary>
+    /// Lowers a raised object back into its parent's drawing. The canvas stays, its own sorting off (drawn as if it
+    /// were not there): destroying it would only happen at the frame's end, and would then take away the raise
+    /// that the reveal tool gives the picture in the same frame, when its button ends the lesson that points at it.
+    /// </summary>
     public void RemoveTutorCanvas(RectTransform? target)
     {
         if (target == null) return;
         var canvas = target.GameObject.GetComponent<Canvas>();
-        if (canvas != null) Destroy(canvas);
+        if (canvas != null) canvas.OverrideSorting = false;
     }
 
     /// <summary>After "guide_tiem" seconds a press on the overlay ends the lesson.</summary>

@@ -208,10 +208,11 @@ public static class VictoryPanelLayout
         Ui.Place(star.GameObject, new Vector2(0f, 0.5f), new Vector2(120, 120), new Vector2(70, 4));
         star.GameObject.AddComponent<TileBob>().amplitude = 5f;
         panel.m_star = star.GameObject;
-        var plusOne = Ui.Label("PlusOne", star.Transform, "+1", 40, Color.white, GameFonts.Bold);
-        Ui.Place(plusOne.GameObject, new Vector2(1f, 0f), new Vector2(80, 50), new Vector2(10, 10));
-        plusOne.OutlineColor = Palette.GoldDark;
-        plusOne.OutlineWidth = 4f;
+        // "+1" on a small badge at the star's foot: outlined text this small read as a smudge.
+        var plusOne = Ui.Image("PlusOne", star.Transform, Palette.GoldInk, ShapeSprites.RoundedRect(22));
+        Ui.Place(plusOne.GameObject, new Vector2(1f, 0f), new Vector2(70, 46), new Vector2(2, 14));
+        var plusText = Ui.Label("Text", plusOne.Transform, "+1", 34, Color.white, GameFonts.Bold);
+        Ui.Stretch(plusText.GameObject);
 
         var info = Ui.Node("Root", starRow.Transform);
         Ui.Stretch(info);

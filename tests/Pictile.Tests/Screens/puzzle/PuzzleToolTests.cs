@@ -119,6 +119,36 @@ public sealed class PuzzleToolTests
     }
 
     [Fact]
+    public void The_reveal_tool_by_keys_marks_the_slot_Enter_reveals_moves_the_mark_round_the_row_and_leaves_none_behind()
+    {
+        using var puzzle = Unlocked();
+        int n = puzzle.Answer.Length;
+        int[] Marked() => Enumerable.Range(0, n).Where(k =>
+        {
+            var slot = puzzle.Game.Find($"{PuzzleGame.Root}/Words/Visual/Word1/Slot[{k}]");
+            bool light = slot.Transform.Find("Info")!.GetComponent<Engine.UI.Image>()!.Color == Pictile.Screens.Common.Palette.TileFace;
+            bool larger = slot.Transform.LocalScale.X > 1f;
+            Assert.Equal(light, larger);
+            return light;
+        }).ToArray();
+
+        puzzle.Key(KeyCode.F3);
+        Assert.True(puzzle.Panel.IsInfoMode);
+        Assert.Equal(new[] { 0 }, Marked());
+        puzzle.Key(KeyCode.Left);
+        Assert.Equal(new[] { n - 1 }, Marked());
+        puzzle.Key(KeyCode.Right);
+        puzzle.Key(KeyCode.Right);
+        Assert.Equal(new[] { 1 }, Marked());
+
+        puzzle.Key(KeyCode.Enter);
+        puzzle.Seconds(2f);
+        Assert.False(puzzle.Panel.IsInfoMode);
+        for (int k = 0; k < 3; k++) Assert.True(puzzle.State.wordState[k].hint, $"slot {k} is revealed");
+        Assert.Empty(Marked());
+    }
+
+    [Fact]
     public void A_shuffle_keeps_every_placed_letter_in_its_slot_and_every_removed_tile_hidden()
     {
         using var puzzle = Unlocked();

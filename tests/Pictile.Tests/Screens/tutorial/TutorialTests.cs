@@ -90,4 +90,29 @@ public class TutorialTests
         Assert.False(w.Active("LevelPanel1/Tutor"));
         Assert.True(w.Active("OutOfLivesPanel"));
     }
+
+    [Fact]
+    public void TheRevealButtonTappedWhileItsLessonPointsAtItKeepsThePictureAboveTheDimLayerUntilASlotIsChosen()
+    {
+        using var w = new PlayWorld(firstStart: false,
+            prepare: store => store.SetString("LevelData2", """{"overlevelIndex":10,"curMainLevelIndex":1,"curLevelIndex":1}"""));
+        w.Controller.EnterLevel();
+        w.Until(() => w.Active("LevelPanel1/Tutor/StepInfo"));
+        bool Raised(string path) => w.Find(path).GetComponent<Engine.UI.Canvas>() is { OverrideSorting: true };
+
+        w.Seconds(1f);
+        w.Tap("LevelPanel1/LettersAndButtons/InfoBtn/Visual/Face");
+        w.Seconds(0.5f);
+        Assert.False(w.Active("LevelPanel1/Tutor"));
+        Assert.True(w.Panel<LevelPanel1>().IsInfoMode);
+        Assert.True(Raised("LevelPanel1/Pics"), "the picture shows above the dim layer");
+        Assert.True(Raised("LevelPanel1/Words"));
+        Assert.False(Raised("LevelPanel1/LettersAndButtons/InfoBtn"));
+
+        w.Tap("LevelPanel1/Words/Visual/Word1/Slot[1]/Frame");
+        w.Seconds(1.5f);
+        Assert.False(w.Panel<LevelPanel1>().IsInfoMode);
+        Assert.False(Raised("LevelPanel1/Pics"));
+        Assert.False(Raised("LevelPanel1/Words"));
+    }
 }
