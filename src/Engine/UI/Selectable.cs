@@ -22,9 +22,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         set
         {
             m_interactable = value;
-            ApplyState();
+            OnInteractableChanged();
         }
     }
+
+    /// <summary>Shows the new state; a control with a look of its own for "cannot be pressed" sets that look first.</summary>
+    protected virtual void OnInteractableChanged() => ApplyState();
 
     /// <summary>
     /// Multipliers of the target graphic's own colour for each state. Highlighted is the pointer resting on the
