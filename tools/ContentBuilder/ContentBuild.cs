@@ -107,7 +107,9 @@ public sealed class ContentBuild(BuildOptions options)
         lock (m_svgHashes)
         {
             if (!m_svgHashes.TryGetValue(icon, out var hash))
-                m_svgHashes[icon] = hash = FileHash(icons.SvgPath(icon));
+                m_svgHashes[icon] = hash = OwnIcons.Svg.TryGetValue(icon, out var own)
+                    ? Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(own)))
+                    : FileHash(icons.SvgPath(icon));
             return hash;
         }
     }
