@@ -12,7 +12,7 @@ public sealed class ContentBuild(BuildOptions options)
 {
     /// <summary>Parts of the pictures' input hashes: change one when that kind of picture changes its look.</summary>
     public const string LevelLook = "level-1";
-    public const string ChapterArtLook = "chapter-2";
+    public const string ChapterArtLook = "chapter-3";
     public const string ProfileLook = "profile-1";
     public const string UiIconLook = "ui-icon-1";
     public const string WindowIconLook = "window-icon-1";
