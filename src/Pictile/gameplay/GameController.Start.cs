@@ -21,17 +21,24 @@ public sealed partial class GameController
         var data = DataCenter.Instance;
         data.Initialize();
         bool straightIntoLevel = data.curLevelIndex == 1 && PlayerPrefs.GetInt(FIRST_OPEN_KEY) == 0;
-        // A new player goes straight into the first level, which covers the main panel: hidden now, its home page's
-        // picture loads once it first shows, not during the start. Otherwise the picture is started now and is
-        // usually in when the loading screen goes; other screens load theirs as they show.
+        m_straightIntoLevel = straightIntoLevel;
+        // Panels left to build after level 1 are for a start that goes straight into it; any other start has them all now.
+        if (!straightIntoLevel && PanelsWait)
+        {
+            DeferredPanels!.BuildAll();
+            TakeLatePanels();
+        }
+        // A new player goes straight into the first level, which covers the main panel: hidden now (or as soon as it is
+        // built), its home page's picture loads once it first shows, not during the start. Otherwise the picture is
+        // started now and is usually in when the loading screen goes; other screens load theirs as they show.
         if (straightIntoLevel) m_mainPanel?.HideAtOnce();
         else m_mainPanel?.m_homePanel?.PrefetchPicture();
 
         // One panel a frame, so that no single frame carries every screen's set-up. The loading screen hides them:
         // a frame that draws nothing does not wait for the frame cap.
-        foreach (var panel in m_allPanels)
+        foreach (var panel in m_allPanels.ToArray())
         {
-            panel.Initialize();
+            InitializeOnce(panel);
             yield return WaitForUnpacedFrame.Instance;
         }
 
@@ -70,8 +77,43 @@ public sealed partial class GameController
         // Started after the welcome-back check has read the last online time, so the absence it measured is real.
         StartCoroutine(OnlineHeartbeat());
 
+        // Level 1 takes input from the next frame; then the panels it covers are built, one a frame, and initialised
+        // in the list's order (unless something has asked for one of them first, which builds them all at once).
+        if (PanelsWait)
+        {
+            yield return null;
+            bool mainFound = false;
+            while (DeferredPanels!.BuildNext())
+            {
+                // The main panel comes first: hidden as soon as it has placed its pages, so it is not drawn beneath.
+                if (!mainFound && FindLateMainPanel() is { } main)
+                {
+                    mainFound = true;
+                    StartCoroutine(HideOncePlaced(main));
+                }
+                yield return null;
+            }
+            TakeLatePanels();
+            foreach (var panel in m_allPanels.ToArray())
+            {
+                if (m_initialisedPanels.Contains(panel)) continue;
+                InitializeOnce(panel);
+                yield return null;
+            }
+        }
+
         IsInitialized = true;
         Log.Info("GameController InitializeAll complete.");
+    }
+
+    private static MainPanel? FindLateMainPanel() => GameObject.FindObjectOfType<MainPanel>(includeInactive: true);
+
+    // Its Start places the side pages a frame after it starts; hidden before that, they would show at its first showing.
+    private IEnumerator HideOncePlaced(MainPanel main)
+    {
+        for (int i = 0; i < 3; i++) yield return null;
+        // Still beneath level 1 (not shown meanwhile by going home).
+        if (!main.IsDestroyed && m_levelPanel1 is { IsDestroyed: false } level && level.GameObject.ActiveInHierarchy) main.HideAtOnce();
     }
 
     private static IEnumerator OnlineHeartbeat()
@@ -141,7 +183,7 @@ public sealed partial class GameController
     {
         var data = DataCenter.Instance;
         data.LoadCurLevelData();
-        ShowPanel(m_mainPanel, false);
+        ShowPanel(ref m_mainPanel, false);
         if (Has(m_levelPanel1))
         {
             m_levelPanel1!.UpdateLevel();
@@ -155,11 +197,11 @@ public sealed partial class GameController
     /// <summary>Back from the puzzle to the chapter list it was entered from and the chapter's detail.</summary>
     public void LeaveLevel()
     {
-        if (DataCenter.Instance.isChapter) ShowPanel(m_chapterPanel, true);
-        else ShowPanel(m_VIPChapterPanel, true);
-        ShowPanel(m_inChapterPanel, true);
-        ShowPanel(m_levelPanel1, false);
-        ShowPanel(m_leaderboardPanel, false);
+        if (DataCenter.Instance.isChapter) ShowPanel(ref m_chapterPanel, true);
+        else ShowPanel(ref m_VIPChapterPanel, true);
+        ShowPanel(ref m_inChapterPanel, true);
+        ShowPanel(ref m_levelPanel1, false);
+        ShowPanel(ref m_leaderboardPanel, false);
     }
 
     public void CloseLevelPanel() => LeaveLevel();
@@ -175,8 +217,8 @@ public sealed partial class GameController
     /// <summary>The puzzle screen has slid in: the chapter screens under it go away.</summary>
     public void EnterLevelPanelFalse()
     {
-        ShowPanel(m_chapterPanel, false);
-        ShowPanel(m_VIPChapterPanel, false);
-        ShowPanel(m_inChapterPanel, false);
+        ShowPanel(ref m_chapterPanel, false);
+        ShowPanel(ref m_VIPChapterPanel, false);
+        ShowPanel(ref m_inChapterPanel, false);
     }
 }
