@@ -77,10 +77,11 @@ public sealed partial class GameController
         // Started after the welcome-back check has read the last online time, so the absence it measured is real.
         StartCoroutine(OnlineHeartbeat());
 
-        // Level 1 takes input from the next frame; then the panels it covers are built, one a frame, and initialised
-        // in the list's order (unless something has asked for one of them first, which builds them all at once).
+        // Level 1 is drawn and takes input in the next frame; after it the panels it covers are built, one a frame, and
+        // initialised in the list's order (unless something has asked for one of them first, which builds them all).
         if (PanelsWait)
         {
+            yield return null;
             yield return null;
             bool mainFound = false;
             while (DeferredPanels!.BuildNext())
