@@ -7,10 +7,14 @@ using TemplateData;
 /// <summary>The start-up routine and the level flow.</summary>
 public sealed partial class GameController
 {
+    // A third of a second of frames at 60 a second.
+    private const int TableReadingFrames = 20;
+
     public IEnumerator InitializeAll()
     {
-        // The tables are read on a worker during the loading screen: a read not finished yet costs frames, never a wait.
-        while (PackagedTables.ReadingPending) yield return WaitForUnpacedFrame.Instance;
+        // The tables are read on a worker during the loading screen: a read not finished yet costs frames, never a wait,
+        // and only a few (the clock runs on meanwhile); after those they are loaded on the spot.
+        for (int i = 0; i < TableReadingFrames && PackagedTables.ReadingPending; i++) yield return WaitForUnpacedFrame.Instance;
 
         Log.Info("GameController InitializeAll start.");
         FindPanels();
