@@ -32,6 +32,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Vertices handed to rlgl per call; a multiple of 3 and 4, well inside its default batch.
     private const int ChunkVertices = 4092;
 
+    // Room made in rlgl's batch when a run opens: later draws with the same texture and mode (the glyphs of
+    // a label, a label after a label) go on in the same run until it is used up.
+    private const int RunReserveVertices = 1024;
+
     // Empty atlas pixels kept around each glyph, and the part of them drawn, so that bilinear
     // filtering fades the glyph edge to nothing at any scale.
     private const int AtlasGlyphPadding = 2;
@@ -49,6 +53,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _clipping;
     private FramebufferBlit? _blit;
     private bool _blitLooked;
+    private RlglVertexCalls? _vertexCalls;
+
+    // The rlgl run left open between draws (rlgl's own draw merging gives the same result; keeping it open
+    // saves the calls that would end and restart it), and the colour rlgl last took.
+    private bool _runOpen;
+    private DrawMode _runMode;
+    private uint _runTexture;
+    private int _runRoomLeft;
+    private uint _lastColor;
+    private bool _lastColorKnown;
 
     // The copy's first use makes the driver build its copy shaders (about 50 ms on the software rasteriser, more
     // than the whole frame), so the frames of a start are put in the window as a quad until the copy has been
@@ -155,6 +169,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DestroyTexture(ITexture texture)
     {
         if (texture is not RaylibTexture owned) return;
+        CloseRun();
         if (InFrame) Rlgl.DrawRenderBatchActive(); // quads already queued with it must go out first
         owned.Unload();
         _textures.Remove(owned);
@@ -208,6 +223,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DestroyFontAtlas(IFontAtlas atlas)
     {
         if (atlas is not RaylibFontAtlas owned) return;
+        CloseRun();
         if (InFrame) Rlgl.DrawRenderBatchActive();
         owned.Unload();
         _atlases.Remove(owned);
@@ -218,6 +234,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!Ready) return;
         if (InFrame) EndFrame();
         long begun = System.Diagnostics.Stopwatch.GetTimestamp();
+        _vertexCalls ??= RlglVertexCalls.Load();
+        _runOpen = false;
+        _lastColorKnown = false;
         Raylib.BeginDrawing();
         EnsureTarget(_area.Width, _area.Height);
         Raylib.BeginTextureMode(_target);
@@ -236,6 +255,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int x0 = Math.Clamp(x, 0, _target.Texture.Width), y0 = Math.Clamp(y, 0, _target.Texture.Height);
         int x1 = Math.Clamp(x + Math.Max(width, 0), x0, _target.Texture.Width);
         int y1 = Math.Clamp(y + Math.Max(height, 0), y0, _target.Texture.Height);
+        CloseRun();
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         _clipping = true;
     }
@@ -243,6 +263,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void ClearClip()
     {
         if (!InFrame || !_clipping) return;
+        CloseRun();
         Raylib.EndScissorMode();
         _clipping = false;
     }
@@ -250,29 +271,30 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawQuads(ITexture? texture, ReadOnlySpan<UIVertex> vertices)
     {
         if (!InFrame || !TryResolve(texture, out uint id)) return;
-        int usable = vertices.Length - vertices.Length % 4;
-        for (int start = 0; start < usable; start += ChunkVertices)
-        {
-            int end = Math.Min(usable, start + ChunkVertices);
-            Open(DrawMode.Quads, id, end - start);
-            for (int i = start; i < end; i++) Emit(in vertices[i]);
-            Rlgl.End();
-        }
-        Rlgl.SetTexture(0);
+        EmitRun(DrawMode.Quads, id, vertices[..(vertices.Length - vertices.Length % 4)]);
     }
 
     public void DrawTriangles(ITexture? texture, ReadOnlySpan<UIVertex> vertices)
     {
         if (!InFrame || !TryResolve(texture, out uint id)) return;
-        int usable = vertices.Length - vertices.Length % 3;
-        for (int start = 0; start < usable; start += ChunkVertices)
+        EmitRun(DrawMode.Triangles, id, vertices[..(vertices.Length - vertices.Length % 3)]);
+    }
+
+    private void EmitRun(DrawMode mode, uint textureId, ReadOnlySpan<UIVertex> vertices)
+    {
+        var calls = _vertexCalls!;
+        for (int start = 0; start < vertices.Length; start += ChunkVertices)
         {
-            int end = Math.Min(usable, start + ChunkVertices);
-            Open(DrawMode.Triangles, id, end - start);
-            for (int i = start; i < end; i++) Emit(in vertices[i]);
-            Rlgl.End();
+            int end = Math.Min(vertices.Length, start + ChunkVertices);
+            Continue(mode, textureId, end - start);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly UIVertex v = ref vertices[i];
+                SetColor(calls, ToPremultipliedBytes(v.color));
+                calls.TexCoord2f(v.uv.X, v.uv.Y);
+                calls.Vertex2f(v.position.X, v.position.Y);
+            }
         }
-        Rlgl.SetTexture(0);
     }
 
     public void DrawGlyph(IFontAtlas atlas, int codepoint, float baselineX, float baselineY, float pixelSize, Color color, float rotationDegrees)
@@ -324,20 +346,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             bottomLeft = origin + Rotate(left, top + height, sin, cos);
         }
 
-        RlColor tint = ToPremultipliedBytes(color);
-        Open(DrawMode.Quads, page.Id, 4);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var calls = _vertexCalls!;
+        Continue(DrawMode.Quads, page.Id, 4);
+        SetColor(calls, ToPremultipliedBytes(color));
+        calls.TexCoord2f(u0, v0); calls.Vertex2f(topLeft.X, topLeft.Y);
+        calls.TexCoord2f(u1, v0); calls.Vertex2f(topRight.X, topRight.Y);
+        calls.TexCoord2f(u1, v1); calls.Vertex2f(bottomRight.X, bottomRight.Y);
+        calls.TexCoord2f(u0, v1); calls.Vertex2f(bottomLeft.X, bottomLeft.Y);
     }
 
     public void EndFrame()
     {
         if (!InFrame) return;
+        CloseRun();
         DrawingEndedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_clipping) Raylib.EndScissorMode();
         _clipping = false;
@@ -364,6 +385,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             error = "nothing has been drawn yet";
             return false;
         }
+        CloseRun();
         if (InFrame) Rlgl.DrawRenderBatchActive();
         image = Raylib.LoadImageFromTexture(_target.Texture);
         if (image.Data == null)
@@ -474,23 +496,46 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Starts a run of vertices with one texture. rlgl resets a draw's texture when its mode
+    /// Makes sure a run with this mode and texture is open with room for <paramref name="vertexCount"/> more
+    /// vertices: the open one when it fits, else a new one. rlgl resets a draw's texture when its mode
     /// changes, so the texture is set on both sides of the mode change.
     /// </summary>
-    private static void Open(DrawMode mode, uint textureId, int vertexCount)
+    private void Continue(DrawMode mode, uint textureId, int vertexCount)
     {
-        Rlgl.CheckRenderBatchLimit(vertexCount);
+        if (_runOpen && _runMode == mode && _runTexture == textureId && _runRoomLeft >= vertexCount)
+        {
+            _runRoomLeft -= vertexCount;
+            return;
+        }
+        CloseRun();
+        int room = Math.Max(vertexCount, RunReserveVertices);
+        Rlgl.CheckRenderBatchLimit(room);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(mode);
         Rlgl.SetTexture(textureId);
+        _runOpen = true;
+        _runMode = mode;
+        _runTexture = textureId;
+        _runRoomLeft = room - vertexCount;
     }
 
-    private static void Emit(in UIVertex vertex)
+    /// <summary>Ends the open run, before anything that flushes rlgl's batch or changes its state.</summary>
+    private void CloseRun()
     {
-        RlColor c = ToPremultipliedBytes(vertex.color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(vertex.uv.X, vertex.uv.Y);
-        Rlgl.Vertex2f(vertex.position.X, vertex.position.Y);
+        if (!_runOpen) return;
+        _runOpen = false;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Sets rlgl's vertex colour, which it keeps until changed: a quad's four corners usually share one.</summary>
+    private void SetColor(RlglVertexCalls calls, RlColor c)
+    {
+        uint packed = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+        if (_lastColorKnown && packed == _lastColor) return;
+        _lastColor = packed;
+        _lastColorKnown = true;
+        calls.Color4ub(c.R, c.G, c.B, c.A);
     }
 
     private static Vector2 Rotate(float x, float y, float sin, float cos) => new(x * cos - y * sin, x * sin + y * cos);

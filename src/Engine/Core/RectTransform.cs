@@ -30,6 +30,9 @@ public sealed class RectTransform : Component
     private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
     private Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
     private bool m_collapsed;
+    // The inverse is made when first asked for: drawing and culling need only the forward matrix, and a
+    // moved list refreshes every row's.
+    private bool m_inverseValid;
     private Quaternion m_worldRotation = Quaternion.Identity;
 
     /// <summary>
@@ -255,7 +258,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Refresh();
+            RefreshInverse();
             return m_collapsed;
         }
     }
@@ -264,7 +267,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Refresh();
+            RefreshInverse();
             return m_worldToLocal;
         }
     }
@@ -560,7 +563,7 @@ public sealed class RectTransform : Component
                 unbounded = true;
                 break;
             }
-            var local = Matrix4x4.CreateScale(child.m_localScale) * Matrix4x4.CreateFromQuaternion(child.m_localRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+            var local = Compose(child.m_localScale, child.m_localRotation, child.LocalPosition);
             corners[0] = new Vector3(cb.xMin, cb.yMin, 0);
             corners[1] = new Vector3(cb.xMin, cb.yMax, 0);
             corners[2] = new Vector3(cb.xMax, cb.yMax, 0);
@@ -589,7 +592,7 @@ public sealed class RectTransform : Component
         m_localPosition = new Vector3(lp, m_localZ);
         m_rect = new Rect(-m_pivot.X * size.X, -m_pivot.Y * size.Y, size.X, size.Y);
 
-        var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
+        var local = Compose(m_localScale, m_localRotation, m_localPosition);
         if (m_parent != null)
         {
             m_localToWorld = local * m_parent.LocalToWorldMatrix;
@@ -600,9 +603,41 @@ public sealed class RectTransform : Component
             m_localToWorld = local;
             m_worldRotation = m_localRotation;
         }
+        m_inverseValid = false;
+        m_dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation as one matrix: the product of the three, written out (most objects
+    /// are not turned, and a list that moves rebuilds every row's matrix).
+    /// </summary>
+    private static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        Matrix4x4 m;
+        if (rotation.IsIdentity)
+        {
+            m = Matrix4x4.CreateScale(scale);
+        }
+        else
+        {
+            m = Matrix4x4.CreateFromQuaternion(rotation);
+            m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+            m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+            m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        }
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
+    private void RefreshInverse()
+    {
+        Refresh();
+        if (m_inverseValid) return;
         // A transform scaled to nothing has no inverse: it covers no point, so nothing may map into it.
         m_collapsed = !Matrix4x4.Invert(m_localToWorld, out m_worldToLocal);
         if (m_collapsed) m_worldToLocal = Matrix4x4.Identity;
-        m_dirty = false;
+        m_inverseValid = true;
     }
 }

@@ -111,8 +111,8 @@ public sealed class ParticleSystemRenderer : Graphic
             }
             for (int k = 0; k < 4; k++) m_quads[quads++] = ToGameArea(corners[k], ref context);
         }
-        if (quads > 0) renderer.DrawQuads(native, new ReadOnlySpan<UIVertex>(m_quads, 0, quads));
-        if (triangles > 0) renderer.DrawTriangles(native, new ReadOnlySpan<UIVertex>(m_triangles, 0, triangles));
+        if (quads > 0) context.DrawQuads(renderer, native, new ReadOnlySpan<UIVertex>(m_quads, 0, quads));
+        if (triangles > 0) context.DrawTriangles(renderer, native, new ReadOnlySpan<UIVertex>(m_triangles, 0, triangles));
     }
 
     // Sized for the system's cap, so the buffers are made once, not each time the crowd grows.

@@ -15,6 +15,9 @@ public sealed class Canvas : Behaviour
     internal int m_registrationIndex;
     internal bool m_listed;
 
+    /// <summary>What this canvas's pass issued when it was last drawn (see <see cref="PassRecording"/>).</summary>
+    internal PassRecording? m_drawn;
+
     public const float WorldUnitsPerUIUnit = 0.01f;
 
     /// <summary>Screen pixels per UI unit (set by a <see cref="CanvasScaler"/>, else 1).</summary>
@@ -101,7 +104,11 @@ public sealed class Canvas : Behaviour
         Transform.QueueLayout(true);
     }
 
-    protected override void OnDisable() => UISystem.Current.RemoveCanvas(this);
+    protected override void OnDisable()
+    {
+        UISystem.Current.RemoveCanvas(this);
+        m_drawn = null; // lets go of the textures and atlases it named
+    }
 
     /// <summary>Fits a root canvas's rectangle to the screen; called by the UI system every frame before layout.</summary>
     internal void FitToScreen()

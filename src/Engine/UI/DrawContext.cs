@@ -12,6 +12,39 @@ internal struct DrawContext
     public float Alpha;
     public UIVertex[] Scratch;
 
+    /// <summary>Where the pass keeps what it issues, to issue it again while nothing changes (null: not kept).</summary>
+    public PassRecording? Recording;
+
+    public readonly void DrawQuads(IRenderer renderer, ITexture? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        renderer.DrawQuads(texture, vertices);
+        Recording?.AddQuads(texture, vertices);
+    }
+
+    public readonly void DrawTriangles(IRenderer renderer, ITexture? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        renderer.DrawTriangles(texture, vertices);
+        Recording?.AddTriangles(texture, vertices);
+    }
+
+    public readonly void DrawGlyph(IRenderer renderer, IFontAtlas atlas, int codepoint, float x, float y, float size, Color color, float rotation)
+    {
+        renderer.DrawGlyph(atlas, codepoint, x, y, size, color, rotation);
+        Recording?.AddGlyph(atlas, codepoint, x, y, size, color, rotation);
+    }
+
+    public readonly void SetClip(IRenderer renderer, int x, int y, int width, int height)
+    {
+        renderer.SetClip(x, y, width, height);
+        Recording?.AddClip(x, y, width, height);
+    }
+
+    public readonly void ClearClip(IRenderer renderer)
+    {
+        renderer.ClearClip();
+        Recording?.AddClearClip();
+    }
+
     /// <summary>Local vertices to game-area pixels (y down) with alpha applied; returns a span of the shared scratch buffer.</summary>
     public ReadOnlySpan<UIVertex> ToScreen(List<UIVertex> local, Matrix4x4 localToWorld)
     {

@@ -88,12 +88,12 @@ public abstract class Graphic : Behaviour
                 if (kept == 0) return;
                 span = new ReadOnlySpan<UIVertex>(context.Scratch, 0, kept);
             }
-            renderer.DrawQuads(native, span);
+            context.DrawQuads(renderer, native, span);
         }
         if (mesh.m_triangles.Count > 0)
         {
             var span = context.ToScreen(mesh.m_triangles, Transform.LocalToWorldMatrix);
-            renderer.DrawTriangles(native, span);
+            context.DrawTriangles(renderer, native, span);
         }
     }
 

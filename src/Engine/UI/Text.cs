@@ -208,7 +208,7 @@ public class Text : Graphic, ILayoutElement
             if (g.IsBlank) continue;
             var local = new Vector3(r.xMin + g.X + offset.X, r.yMax - g.BaselineY + offset.Y, 0);
             var p = context.WorldToGameArea(Vector3.Transform(local, m));
-            renderer.DrawGlyph(atlas, g.Codepoint, p.X, p.Y, pixelSize, color, rotation);
+            context.DrawGlyph(renderer, atlas, g.Codepoint, p.X, p.Y, pixelSize, color, rotation);
         }
     }
 }

@@ -152,10 +152,22 @@ public sealed class UISystem
             var ctx = MakeContext(canvas);
             ctx.Alpha = InheritedAlpha(canvas.Transform.Parent);
             if (ctx.Alpha <= 0f) continue;
+            // Nothing drawn changed since this pass was last issued: issue the same again.
+            long changes = Runtime.ChangeCount;
+            var recording = canvas.m_drawn ??= new PassRecording();
+            if (recording.Holds(changes, ctx))
+            {
+                recording.Replay(renderer);
+                continue;
+            }
+            recording.Begin();
+            ctx.Recording = recording;
             m_clipStack.Clear();
             DrawNode(renderer, canvas.GameObject, ref ctx, isPassRoot: true);
-            if (m_clipStack.Count > 0) renderer.ClearClip();
+            if (m_clipStack.Count > 0) ctx.ClearClip(renderer);
             m_clipStack.Clear();
+            // Drawing may itself change what is drawn (a label laid out on first sight): then the pass is walked again next time.
+            if (Runtime.ChangeCount == changes) recording.End(changes, ctx);
         }
     }
 
@@ -209,7 +221,7 @@ public sealed class UISystem
                 var top = m_clipStack.Count > 0 ? Rect.Intersect(m_clipStack[^1], clip) : clip;
                 m_clipStack.Add(top);
                 pushedClip = true;
-                ApplyClip(renderer, top);
+                ApplyClip(renderer, ref ctx, top);
             }
         }
         if (ctx.Alpha > 0f)
@@ -243,46 +255,39 @@ public sealed class UISystem
         if (pushedClip)
         {
             m_clipStack.RemoveAt(m_clipStack.Count - 1);
-            if (m_clipStack.Count > 0) ApplyClip(renderer, m_clipStack[^1]);
-            else renderer.ClearClip();
+            if (m_clipStack.Count > 0) ApplyClip(renderer, ref ctx, m_clipStack[^1]);
+            else ctx.ClearClip(renderer);
         }
     }
 
     /// <summary>True when the subtree's bounds are known and lie wholly outside <paramref name="area"/> (game-area pixels).</summary>
-    private static bool SubtreeOutside(RectTransform t, ref DrawContext ctx, Rect area)
+    private static bool SubtreeOutside(RectTransform t, ref DrawContext ctx, Rect area) =>
+        t.TryGetSubtreeBounds(out var b) && Outside(b, t.LocalToWorldMatrix, ref ctx, area);
+
+    private static bool IsOutside(RectTransform t, ref DrawContext ctx, Rect clip) => Outside(t.Rect, t.LocalToWorldMatrix, ref ctx, clip);
+
+    /// <summary>
+    /// True when the local rectangle, placed by <paramref name="m"/>, lies wholly outside <paramref name="area"/>. The box around
+    /// the placed corners is found from the centre and the half extents: the placement is affine (no perspective), so this is the
+    /// same box as that of the four corners transformed one by one, for a fraction of the work (it runs for every row of a list).
+    /// </summary>
+    private static bool Outside(Rect local, in Matrix4x4 m, ref DrawContext ctx, Rect area)
     {
-        if (!t.TryGetSubtreeBounds(out var b)) return false;
-        var m = t.LocalToWorldMatrix;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < 4; i++)
-        {
-            var local = new Vector3(i < 2 ? b.xMin : b.xMax, i == 0 || i == 3 ? b.yMin : b.yMax, 0);
-            var p = ctx.WorldToGameArea(Vector3.Transform(local, m));
-            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
-            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
-        }
-        return x1 < area.xMin || x0 > area.xMax || y1 < area.yMin || y0 > area.yMax;
+        float cx = (local.xMin + local.xMax) * 0.5f, cy = (local.yMin + local.yMax) * 0.5f;
+        float ex = MathF.Abs(local.xMax - local.xMin) * 0.5f, ey = MathF.Abs(local.yMax - local.yMin) * 0.5f;
+        float ppw = ctx.PixelsPerWorldUnit;
+        float x = ctx.HalfWidth + (m.M11 * cx + m.M21 * cy + m.M41) * ppw;
+        float y = ctx.HalfHeight - (m.M12 * cx + m.M22 * cy + m.M42) * ppw;
+        float hx = (MathF.Abs(m.M11) * ex + MathF.Abs(m.M21) * ey) * MathF.Abs(ppw);
+        float hy = (MathF.Abs(m.M12) * ex + MathF.Abs(m.M22) * ey) * MathF.Abs(ppw);
+        return x + hx < area.xMin || x - hx > area.xMax || y + hy < area.yMin || y - hy > area.yMax;
     }
 
-    private static bool IsOutside(RectTransform t, ref DrawContext ctx, Rect clip)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        t.GetWorldCorners(corners);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < 4; i++)
-        {
-            var p = ctx.WorldToGameArea(corners[i]);
-            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
-            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
-        }
-        return x1 < clip.xMin || x0 > clip.xMax || y1 < clip.yMin || y0 > clip.yMax;
-    }
-
-    private static void ApplyClip(IRenderer renderer, Rect r)
+    private static void ApplyClip(IRenderer renderer, ref DrawContext ctx, Rect r)
     {
         int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
         int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
-        renderer.SetClip(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        ctx.SetClip(renderer, x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     // ------------------------------------------------------------------ hits

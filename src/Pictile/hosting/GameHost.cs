@@ -48,7 +48,8 @@ public sealed class GameHost : IDisposable
     /// <remarks>
     /// The start, in order. Every step that can refuse the start comes before anything is written to
     /// the data folder:
-    /// 1. paths, wall clock and seed (nothing on disk); the backdrop, the fonts and the window icon start on workers;
+    /// 1. paths, wall clock and seed (nothing on disk); the backdrop, the fonts, the window icon and (with a window)
+    ///    the framework's first uses start on workers;
     /// 2. the backend: the display and its OpenGL, then the window;
     /// 3. the preference store: the folder, its lock and prefs.db, opened on a worker from the moment the display
     ///    has answered, while the window is made (a failed open takes back what it created; a window that could
@@ -63,6 +64,8 @@ public sealed class GameHost : IDisposable
         LoadingBackdrop.StartPainting();
 
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        // The framework's first uses are made while the window opens.
+        if (!backend.IsHeadless) StartupWarmUp.StartWhileWindowOpens();
         var renderer = backend.Renderer;
         var fonts = Task.Run(() => LoadFonts(renderer));
 

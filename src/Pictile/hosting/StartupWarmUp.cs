@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine;
 using RealTimeData;
 
@@ -5,7 +6,8 @@ using RealTimeData;
 /// Work the start meets on its main thread for the first time, done once beforehand on workers while the loading
 /// screen shows: the stored records' JSON metadata (it fills only the runtime's own caches, so the first save of
 /// each record costs its work, not the serializer's set-up for it) and the network state's reading, which the ad
-/// layer's start-up check takes instead of reading every interface itself.
+/// layer's start-up check takes instead of reading every interface itself. Before that, while the window opens, the
+/// framework's own first uses (<see cref="StartWhileWindowOpens"/>).
 /// </summary>
 public static class StartupWarmUp
 {
@@ -19,6 +21,31 @@ public static class StartupWarmUp
         if (Interlocked.Exchange(ref s_started, 1) == 1) return;
         Application.ReadReachabilityAhead();
         Task.Run(WarmUp);
+    }
+
+    /// <summary>
+    /// With a window, before it opens (the main thread then waits on the display and the graphics driver for about
+    /// 150 ms): the framework's own first uses, which the frames after it would otherwise pay, 20-40 ms of loading
+    /// and setting up: the JSON reader, the serializer with the game's options over a type of the compiled
+    /// metadata, the casing tables. Nothing is read from the data folder, written or logged.
+    /// </summary>
+    public static void StartWhileWindowOpens() => Task.Run(WarmUpFramework);
+
+    private static void WarmUpFramework()
+    {
+        try
+        {
+            using (JsonDocument.Parse("{\"a\":[1,\"b\",true,null,1.5]}")) { }
+            // A type of the compiled metadata with no side effects (records' defaults read the clock or the store).
+            var sample = new Dictionary<string, Dictionary<string, string>> { ["warm"] = new() { ["a"] = "b" } };
+            string text = JsonSerializer.Serialize(sample, JsonSetting.Options);
+            _ = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(text, JsonSetting.Options);
+            _ = "warm".ToUpperInvariant();
+        }
+        catch (Exception)
+        {
+            // Only a head start: whatever failed here fails again where it is really used, and is reported there.
+        }
     }
 
     private static void WarmUp()

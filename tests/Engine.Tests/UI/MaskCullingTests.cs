@@ -48,6 +48,7 @@ public sealed class SubtreeCullingTests
         { "a child moved into view after a drawn frame", true },
         { "the parent grown until the child reaches in", true },
         { "the parent turned until the child reaches in", true },
+        { "the parent mirrored until the child reaches in", true },
         { "the child re-parented into view", true },
     };
 
@@ -79,6 +80,10 @@ public sealed class SubtreeCullingTests
             case "the parent turned until the child reaches in":
                 badge.Transform.AnchoredPosition = new Vector2(450, 0);
                 row.LocalEulerAngles = new Vector3(0, 0, -90);
+                break;
+            case "the parent mirrored until the child reaches in":
+                badge.Transform.AnchoredPosition = new Vector2(0, 450);
+                row.LocalScale = new Vector3(1, -1, 1);
                 break;
             case "the child re-parented into view": badge.Transform.SetParent(window.Transform, worldPositionStays: false); point = new Vector2(0, 50); break;
         }

@@ -15,6 +15,19 @@ using Pictile.Screens.Common;
 public static class TreasureBoxPanelLayout
 {
     private const float RewardSize = 200f;
+    private const float CAPTION_Y = -440f;
+    private const float FIRST_ROW_Y = RewardSize / 2f + 20;
+
+    /// <summary>
+    /// Places the caption and the first row for one row of rewards or two: a single row sits in the middle of the
+    /// room two would take, the caption with it, so the dialog has no empty band above its buttons.
+    /// </summary>
+    public static void PlaceRows(TreasureBoxPanel panel, bool twoRows)
+    {
+        float drop = twoRows ? 0f : FIRST_ROW_Y;
+        if (panel.m_caption != null) panel.m_caption.AnchoredPosition = new Vector2(0, CAPTION_Y - drop);
+        if (panel.m_lay1 != null) panel.m_lay1.AnchoredPosition = new Vector2(0, FIRST_ROW_Y - drop);
+    }
 
     public static TreasureBoxPanel Build(RectTransform parent)
     {
@@ -49,10 +62,11 @@ public static class TreasureBoxPanelLayout
         panel.m_boxCovers[1] = Palette.Purple;
 
         var caption = Ui.Label("Caption", content, "Your rewards", 44, Palette.SoftInk, GameFonts.SemiBold);
-        Ui.Place(caption.GameObject, new Vector2(0.5f, 1f), new Vector2(700, 60), new Vector2(0, -440));
+        Ui.Place(caption.GameObject, new Vector2(0.5f, 1f), new Vector2(700, 60), new Vector2(0, CAPTION_Y));
+        panel.m_caption = caption.Transform;
         var rewards = Ui.Node("Rewards", content);
         Ui.Place(rewards, new Vector2(0.5f, 1f), new Vector2(820, 2 * RewardSize + 40), new Vector2(0, -480 - RewardSize - 20));
-        panel.m_lay1 = Row("Lay1", rewards.Transform, RewardSize / 2f + 20);
+        panel.m_lay1 = Row("Lay1", rewards.Transform, FIRST_ROW_Y);
         panel.m_lay2 = Row("Lay2", rewards.Transform, -RewardSize / 2f - 20);
 
         var get = ChunkyButton.Build("GetBtn", content, new Vector2(360, 140), new Vector2(-200, 0), Palette.Green, Palette.GreenLip, "Claim", fontSize: 56, radius: 50);

@@ -38,6 +38,7 @@ public class TreasureBoxPanel : PanelBase, IKeyTarget
     public ChunkyButton? m_adsGetBtn;
     public RectTransform? m_lay1;
     public RectTransform? m_lay2;
+    public RectTransform? m_caption;
     public Image? m_boxCover;
     public Image? m_boxBody;
     public readonly Color[] m_boxCovers = new Color[2];
@@ -125,6 +126,7 @@ public class TreasureBoxPanel : PanelBase, IKeyTarget
             entry.view = TreasureBoxPanelLayout.RewardView(row, entry.kind, entry.count, entry.locked);
         }
         m_lay2?.GameObject.SetActive(m_rewards.Count > 3);
+        TreasureBoxPanelLayout.PlaceRows(this, m_rewards.Count > 3);
         if (m_lay1 != null) LayoutRebuilder.ForceRebuildLayoutImmediate(m_lay1);
         if (m_lay2 != null && m_rewards.Count > 3) LayoutRebuilder.ForceRebuildLayoutImmediate(m_lay2);
     }
