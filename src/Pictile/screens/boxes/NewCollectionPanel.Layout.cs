@@ -34,16 +34,7 @@ public static class NewCollectionPanelLayout
         raw.RaycastTarget = false;
         head.SetActive(false);
         panel.m_head = raw;
-        var placeholder = Ui.Image("Placeholder", mask.Transform, Color.white, GameIcons.Picture);
-        Ui.Place(placeholder.GameObject, new Vector2(0.5f, 0.5f), new Vector2(220, 220), Vector2.Zero);
-        placeholder.GameObject.SetActive(false);
-        var loading = Spinner.Build("Loading", mask.Transform, new Vector2(0.5f, 0.5f), 140, Vector2.Zero);
-        loading.SetActive(false);
-        var picture = mask.AddComponent<LoadedPicture>();
-        picture.m_image = raw;
-        picture.m_loading = loading;
-        picture.m_placeholder = placeholder.GameObject;
-        panel.m_picture = picture;
+        panel.m_picture = LoadedPicture.AttachOver(raw, markSize: 220, spinnerSize: 140);
         var sparkle = Ui.Image("Sparkle", frame, Color.white, GameIcons.Sparkles);
         sparkle.Transform.AnchorMin = sparkle.Transform.AnchorMax = new Vector2(1, 1);
         sparkle.Transform.SizeDelta = new Vector2(130, 130);

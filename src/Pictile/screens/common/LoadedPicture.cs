@@ -100,9 +100,22 @@ public sealed class LoadedPicture : Behaviour
         to.Pivot = from.Pivot;
         to.SizeDelta = from.SizeDelta;
         to.AnchoredPosition = from.AnchoredPosition;
-        var placeholder = Ui.Image("Placeholder", to, Color.white, GameIcons.Picture);
+        return Marks(image, to, markSize, markSize);
+    }
+
+    /// <summary>
+    /// Makes the parent of <paramref name="image"/> (which the image covers) a picture slot with the spinner ("Loading",
+    /// <paramref name="spinnerSize"/> across) and the placeholder ("Placeholder", <paramref name="markSize"/> across)
+    /// centred in it, hidden until needed.
+    /// </summary>
+    public static LoadedPicture AttachOver(RawImage image, float markSize, float spinnerSize) =>
+        Marks(image, (RectTransform)image.Transform.Parent!, markSize, spinnerSize);
+
+    private static LoadedPicture Marks(RawImage image, RectTransform marks, float markSize, float spinnerSize)
+    {
+        var placeholder = Ui.Image("Placeholder", marks, Color.white, GameIcons.Picture);
         Ui.Place(placeholder.GameObject, new Vector2(0.5f, 0.5f), new Vector2(markSize, markSize), Vector2.Zero);
-        return Finish(image, placeholder.GameObject, to, markSize);
+        return Finish(image, placeholder.GameObject, marks, spinnerSize);
     }
 
     /// <summary>
