@@ -76,7 +76,7 @@ public sealed class RectTransform : Component
 
     public Vector2 Pivot { get => m_pivot; set { if (m_pivot != value) { m_pivot = value; MarkDirty(sizeMayChange: false); QueueLayout(false); } } }
 
-    public Vector2 AnchoredPosition { get => m_anchoredPosition; set { if (m_anchoredPosition != value) { m_anchoredPosition = value; MarkDirty(sizeMayChange: false); QueueLayout(false); } } }
+    public Vector2 AnchoredPosition { get => m_anchoredPosition; set { if (m_anchoredPosition != value) { m_anchoredPosition = value; MarkMoved(); QueueLayout(false); } } }
 
     public Vector2 SizeDelta { get => m_sizeDelta; set { if (m_sizeDelta != value) { m_sizeDelta = value; MarkDirty(); QueueLayout(true); } } }
 
@@ -157,7 +157,7 @@ public sealed class RectTransform : Component
             var reference = AnchorReference();
             m_anchoredPosition = new Vector2(value.X, value.Y) - reference;
             m_localZ = value.Z;
-            MarkDirty(sizeMayChange: false);
+            MarkMoved();
             QueueLayout(false);
         }
     }
@@ -169,7 +169,7 @@ public sealed class RectTransform : Component
         {
             m_localRotation = value;
             m_eulerHintValid = false;
-            MarkDirty(sizeMayChange: false);
+            MarkMoved();
         }
     }
 
@@ -190,11 +190,11 @@ public sealed class RectTransform : Component
             m_localEulerHint = value;
             m_eulerHintValid = true;
             m_localRotation = MathUtil.FromEulerDegrees(value);
-            MarkDirty(sizeMayChange: false);
+            MarkMoved();
         }
     }
 
-    public Vector3 LocalScale { get => m_localScale; set { if (m_localScale != value) { m_localScale = value; MarkDirty(sizeMayChange: false); } } }
+    public Vector3 LocalScale { get => m_localScale; set { if (m_localScale != value) { m_localScale = value; MarkMoved(); } } }
 
     /// <summary>World position of the pivot.</summary>
     public Vector3 Position
@@ -503,6 +503,16 @@ public sealed class RectTransform : Component
         InvalidateSubtreeBounds();
         m_boundsValid = false;
         MarkDirtyBelow(sizeMayChange);
+    }
+
+    /// <summary>
+    /// Moved, turned or scaled in its parent: as <see cref="MarkDirty"/> without size changes, but its own subtree bounds
+    /// (in its own space) still hold; only those above it change (a scrolled list's content keeps its rows' box).
+    /// </summary>
+    private void MarkMoved()
+    {
+        m_parent?.InvalidateSubtreeBounds();
+        MarkDirtyBelow(false);
     }
 
     private void MarkDirtyBelow(bool sizeMayChange)

@@ -12,37 +12,37 @@ internal struct DrawContext
     public float Alpha;
     public UIVertex[] Scratch;
 
-    /// <summary>Where the pass keeps what it issues, to issue it again while nothing changes (null: not kept).</summary>
+    /// <summary>Where the pass keeps what it draws, to be issued once every pass is walked (null: issued at once).</summary>
     public PassRecording? Recording;
 
     public readonly void DrawQuads(IRenderer renderer, ITexture? texture, ReadOnlySpan<UIVertex> vertices)
     {
-        renderer.DrawQuads(texture, vertices);
-        Recording?.AddQuads(texture, vertices);
+        if (Recording != null) Recording.AddQuads(texture, vertices);
+        else renderer.DrawQuads(texture, vertices);
     }
 
     public readonly void DrawTriangles(IRenderer renderer, ITexture? texture, ReadOnlySpan<UIVertex> vertices)
     {
-        renderer.DrawTriangles(texture, vertices);
-        Recording?.AddTriangles(texture, vertices);
+        if (Recording != null) Recording.AddTriangles(texture, vertices);
+        else renderer.DrawTriangles(texture, vertices);
     }
 
     public readonly void DrawGlyph(IRenderer renderer, IFontAtlas atlas, int codepoint, float x, float y, float size, Color color, float rotation)
     {
-        renderer.DrawGlyph(atlas, codepoint, x, y, size, color, rotation);
-        Recording?.AddGlyph(atlas, codepoint, x, y, size, color, rotation);
+        if (Recording != null) Recording.AddGlyph(atlas, codepoint, x, y, size, color, rotation);
+        else renderer.DrawGlyph(atlas, codepoint, x, y, size, color, rotation);
     }
 
     public readonly void SetClip(IRenderer renderer, int x, int y, int width, int height)
     {
-        renderer.SetClip(x, y, width, height);
-        Recording?.AddClip(x, y, width, height);
+        if (Recording != null) Recording.AddClip(x, y, width, height);
+        else renderer.SetClip(x, y, width, height);
     }
 
     public readonly void ClearClip(IRenderer renderer)
     {
-        renderer.ClearClip();
-        Recording?.AddClearClip();
+        if (Recording != null) Recording.AddClearClip();
+        else renderer.ClearClip();
     }
 
     /// <summary>Local vertices to game-area pixels (y down) with alpha applied; returns a span of the shared scratch buffer.</summary>

@@ -3,12 +3,12 @@ using Engine.Backend;
 namespace Engine.UI;
 
 /// <summary>
-/// What one canvas pass issued to the renderer in the last frame it was drawn: quads, triangles, glyphs and
-/// clips in their order. While nothing that is drawn has changed since (the runtime's change count is the
-/// same, and so are the screen and the pass's placement and alpha), the pass issues these again instead of
-/// walking its objects and placing every vertex anew: a frame drawn for a pointer moving over a still screen
-/// costs only the issuing. Glyphs are kept as the calls they were (atlas, character, place), so the renderer
-/// resolves them against its atlases as they are now.
+/// What one canvas pass draws: quads, triangles, glyphs and clips in their order, collected while its objects
+/// are walked and issued to the renderer once every pass has been walked. While nothing that is drawn has
+/// changed since (the runtime's change count is the same, and so are the screen and the pass's placement and
+/// alpha), the pass is not walked again and the same is issued: a frame drawn for a pointer moving over a
+/// still screen costs only the issuing. Glyphs are kept as the calls they are (atlas, character, place), so the
+/// renderer resolves them against its atlases as they are when issued.
 /// </summary>
 internal sealed class PassRecording
 {

@@ -13,6 +13,7 @@ public sealed class UISystem
     private readonly Runtime m_runtime;
     private readonly List<Canvas> m_canvases = new();
     private readonly List<Rect> m_clipStack = new();
+    private readonly List<PassRecording> m_passes = new();
     private UIVertex[] m_scratch = new UIVertex[1024];
     private int m_registrations;
 
@@ -144,6 +145,9 @@ public sealed class UISystem
     {
         Sort();
         var cover = m_runtime.m_cover;
+        // First every pass is walked (or found unchanged), then all are issued: the renderer gets the frame in one go,
+        // and the walk's work is done before the first flush sets the rasteriser going beside it.
+        m_passes.Clear();
         for (int i = 0; i < m_canvases.Count; i++)
         {
             var canvas = m_canvases[i];
@@ -152,23 +156,31 @@ public sealed class UISystem
             var ctx = MakeContext(canvas);
             ctx.Alpha = InheritedAlpha(canvas.Transform.Parent);
             if (ctx.Alpha <= 0f) continue;
-            // Nothing drawn changed since this pass was last issued: issue the same again.
-            long changes = Runtime.ChangeCount;
             var recording = canvas.m_drawn ??= new PassRecording();
-            if (recording.Holds(changes, ctx))
-            {
-                recording.Replay(renderer);
-                continue;
-            }
+            m_passes.Add(recording);
+            // Nothing drawn changed since this pass was last issued: the same is issued again.
+            long changes = Runtime.ChangeCount;
+            if (recording.Holds(changes, ctx)) continue;
             recording.Begin();
             ctx.Recording = recording;
             m_clipStack.Clear();
-            DrawNode(renderer, canvas.GameObject, ref ctx, isPassRoot: true);
-            if (m_clipStack.Count > 0) ctx.ClearClip(renderer);
+            try
+            {
+                DrawNode(renderer, canvas.GameObject, ref ctx, isPassRoot: true);
+                if (m_clipStack.Count > 0) ctx.ClearClip(renderer);
+                // Drawing may itself change what is drawn (a label laid out on first sight): then the pass is walked again next time.
+                if (Runtime.ChangeCount == changes) recording.End(changes, ctx);
+            }
+            catch (Exception e)
+            {
+                // What was walked is still drawn, as far as it got; the pass is walked again next frame.
+                if (m_clipStack.Count > 0) ctx.ClearClip(renderer);
+                Log.Error($"drawing {canvas.GameObject.Name} failed: {e}");
+            }
             m_clipStack.Clear();
-            // Drawing may itself change what is drawn (a label laid out on first sight): then the pass is walked again next time.
-            if (Runtime.ChangeCount == changes) recording.End(changes, ctx);
         }
+        for (int i = 0; i < m_passes.Count; i++) m_passes[i].Replay(renderer);
+        m_passes.Clear();
     }
 
     private DrawContext MakeContext(Canvas canvas) => new()

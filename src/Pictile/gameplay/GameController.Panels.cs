@@ -5,25 +5,25 @@ public sealed partial class GameController
 {
     // ---- openers ----
 
-    public void OpenDailyTaskPanel() => ShowPanel(m_DailyTaskPanel, true);
-    public void OpenSettingsPanel() => ShowPanel(m_settingsPanel, true);
-    public void OpenShopPanel() => ShowPanel(m_shopPanel, true);
-    public void OpenCollectionPanel() => ShowPanel(m_collectionPanel, true);
-    public void OpenDrawPanel() => ShowPanel(m_drawPanel, true);
-    public void OpenChapterPanel() => ShowPanel(m_chapterPanel, true);
-    public void OpenVIPChapterPanel() => ShowPanel(m_VIPChapterPanel, true);
-    public void OpenInChapterPanel() => ShowPanel(m_inChapterPanel, true);
-    public void OpenGoldUnlockPanel() => ShowPanel(m_goldUnlockPanel, true);
-    public void OpenLeaderBoardPanel() => ShowPanel(m_leaderboardPanel, true);
-    public void OpenEditProfilePanel() => ShowPanel(m_editProfilePanel, true);
-    public void OpenEditNamePanel() => ShowPanel(m_editNamePanel, true);
-    public void OpenDailyGift() => ShowPanel(m_dailyGiftPanel, true);
-    public void OpenBackGiftPanel() => ShowPanel(m_backGiftPanel, true);
-    public void OpenEndLessGiftPanel() => ShowPanel(m_endLessGiftPanel, true);
+    public void OpenDailyTaskPanel() => ShowPanel(ref m_DailyTaskPanel, true);
+    public void OpenSettingsPanel() => ShowPanel(ref m_settingsPanel, true);
+    public void OpenShopPanel() => ShowPanel(ref m_shopPanel, true);
+    public void OpenCollectionPanel() => ShowPanel(ref m_collectionPanel, true);
+    public void OpenDrawPanel() => ShowPanel(ref m_drawPanel, true);
+    public void OpenChapterPanel() => ShowPanel(ref m_chapterPanel, true);
+    public void OpenVIPChapterPanel() => ShowPanel(ref m_VIPChapterPanel, true);
+    public void OpenInChapterPanel() => ShowPanel(ref m_inChapterPanel, true);
+    public void OpenGoldUnlockPanel() => ShowPanel(ref m_goldUnlockPanel, true);
+    public void OpenLeaderBoardPanel() => ShowPanel(ref m_leaderboardPanel, true);
+    public void OpenEditProfilePanel() => ShowPanel(ref m_editProfilePanel, true);
+    public void OpenEditNamePanel() => ShowPanel(ref m_editNamePanel, true);
+    public void OpenDailyGift() => ShowPanel(ref m_dailyGiftPanel, true);
+    public void OpenBackGiftPanel() => ShowPanel(ref m_backGiftPanel, true);
+    public void OpenEndLessGiftPanel() => ShowPanel(ref m_endLessGiftPanel, true);
 
     public void OpenLevelUnlockPanel(Action? callback)
     {
-        if (!Has(m_levelUnlockPanel)) return;
+        if (!Opens(ref m_levelUnlockPanel)) return;
         m_levelUnlockPanel!.Show(true);
         m_levelUnlockPanel.m_callback = callback;
     }
@@ -31,7 +31,7 @@ public sealed partial class GameController
     /// <summary>The reward counts are shown by the notice itself; only the callback is kept.</summary>
     public void OpenNewCollectionPanel(int gold, int hint, int del, int info, Action? callback)
     {
-        if (!Has(m_newCollectionPanel)) return;
+        if (!Opens(ref m_newCollectionPanel)) return;
         m_newCollectionPanel!.Show(true);
         m_newCollectionPanel.m_callback = callback;
     }
@@ -39,7 +39,7 @@ public sealed partial class GameController
     /// <summary>A full star box.</summary>
     public void OpenTreasureBoxPanel(TreasureBoxData boxData, Action? callback)
     {
-        if (!Has(m_treatureBoxPanel)) return;
+        if (!Opens(ref m_treatureBoxPanel)) return;
         m_treatureBoxPanel!.SetBoxData(boxData, callback);
         m_treatureBoxPanel.Show(true);
     }
@@ -47,7 +47,7 @@ public sealed partial class GameController
     /// <summary>A finished chapter's reward box.</summary>
     public void OpenTreasureBoxPanel(LevelData levelData, Action? callback)
     {
-        if (!Has(m_treatureBoxPanel)) return;
+        if (!Opens(ref m_treatureBoxPanel)) return;
         m_treatureBoxPanel!.SetLevelBoxData(levelData, callback);
         m_treatureBoxPanel.Show(true);
     }
@@ -57,7 +57,7 @@ public sealed partial class GameController
     {
         var data = DataCenter.Instance;
         data.UpdateLevelState();
-        ShowPanel(m_victoryPanel, true);
+        ShowPanel(ref m_victoryPanel, true);
         data.NextLevel();
     }
 

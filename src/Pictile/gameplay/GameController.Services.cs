@@ -31,7 +31,7 @@ public sealed partial class GameController
 
     public void GoldCollect(int goldReward, int hintReward, int delReward, int infoReward, Action? callback)
     {
-        if (!Has(m_goldCollectPanel))
+        if (!Opens(ref m_goldCollectPanel))
         {
             // Without the effect the grant must still happen.
             callback?.Invoke();
@@ -44,7 +44,7 @@ public sealed partial class GameController
 
     public void GoldCollect1(int goldReward)
     {
-        if (Has(m_goldCollectPanel1)) m_goldCollectPanel1!.PlayEffect(DataCenter.Instance.gold, goldReward);
+        if (Opens(ref m_goldCollectPanel1)) m_goldCollectPanel1!.PlayEffect(DataCenter.Instance.gold, goldReward);
     }
 
     // ---- network and rating ----
@@ -57,7 +57,7 @@ public sealed partial class GameController
     {
         if (DataCenter.Instance.overLevelIndex <= StaticValue.GetInt(StaticValue.NO_WIFI_ALERT_START)) return true;
         bool online = Application.InternetReachability != NetworkReachability.NotReachable;
-        ShowPanel(m_noInternetPanel, !online);
+        ShowPanel(ref m_noInternetPanel, !online);
         return online;
     }
 
@@ -66,7 +66,7 @@ public sealed partial class GameController
     {
         if (PlayerPrefs.GetInt(Const.EVALUATE_SAVE_KEY) != 0) return;
         if (DataCenter.Instance.overLevelIndex < StaticValue.GetInt(StaticValue.EVALUATE_LEVEL)) return;
-        ShowPanel(m_evaluatePanel, true);
+        ShowPanel(ref m_evaluatePanel, true);
         PlayerPrefs.SetInt(Const.EVALUATE_SAVE_KEY, 1);
     }
 

@@ -7,10 +7,14 @@ using TemplateData;
 /// <summary>The start-up routine and the level flow.</summary>
 public sealed partial class GameController
 {
+    // A third of a second of frames at 60 a second.
+    private const int TableReadingFrames = 20;
+
     public IEnumerator InitializeAll()
     {
-        // The tables are read on a worker during the loading screen: a read not finished yet costs frames, never a wait.
-        while (PackagedTables.ReadingPending) yield return WaitForUnpacedFrame.Instance;
+        // The tables are read on a worker during the loading screen: a read not finished yet costs frames, never a wait,
+        // and only a few (the clock runs on meanwhile); after those they are loaded on the spot.
+        for (int i = 0; i < TableReadingFrames && PackagedTables.ReadingPending; i++) yield return WaitForUnpacedFrame.Instance;
 
         Log.Info("GameController InitializeAll start.");
         FindPanels();
@@ -21,17 +25,24 @@ public sealed partial class GameController
         var data = DataCenter.Instance;
         data.Initialize();
         bool straightIntoLevel = data.curLevelIndex == 1 && PlayerPrefs.GetInt(FIRST_OPEN_KEY) == 0;
-        // A new player goes straight into the first level, which covers the main panel: hidden now, its home page's
-        // picture loads once it first shows, not during the start. Otherwise the picture is started now and is
-        // usually in when the loading screen goes; other screens load theirs as they show.
+        m_straightIntoLevel = straightIntoLevel;
+        // Panels left to build after level 1 are for a start that goes straight into it; any other start has them all now.
+        if (!straightIntoLevel && PanelsWait)
+        {
+            DeferredPanels!.BuildAll();
+            TakeLatePanels();
+        }
+        // A new player goes straight into the first level, which covers the main panel: hidden now (or as soon as it is
+        // built), its home page's picture loads once it first shows, not during the start. Otherwise the picture is
+        // started now and is usually in when the loading screen goes; other screens load theirs as they show.
         if (straightIntoLevel) m_mainPanel?.HideAtOnce();
         else m_mainPanel?.m_homePanel?.PrefetchPicture();
 
         // One panel a frame, so that no single frame carries every screen's set-up. The loading screen hides them:
         // a frame that draws nothing does not wait for the frame cap.
-        foreach (var panel in m_allPanels)
+        foreach (var panel in m_allPanels.ToArray())
         {
-            panel.Initialize();
+            InitializeOnce(panel);
             yield return WaitForUnpacedFrame.Instance;
         }
 
@@ -70,8 +81,44 @@ public sealed partial class GameController
         // Started after the welcome-back check has read the last online time, so the absence it measured is real.
         StartCoroutine(OnlineHeartbeat());
 
+        // Level 1 is drawn and takes input in the next frame; after it the panels it covers are built, one a frame, and
+        // initialised in the list's order (unless something has asked for one of them first, which builds them all).
+        if (PanelsWait)
+        {
+            yield return null;
+            yield return null;
+            bool mainFound = false;
+            while (DeferredPanels!.BuildNext())
+            {
+                // The main panel comes first: hidden as soon as it has placed its pages, so it is not drawn beneath.
+                if (!mainFound && FindLateMainPanel() is { } main)
+                {
+                    mainFound = true;
+                    StartCoroutine(HideOncePlaced(main));
+                }
+                yield return null;
+            }
+            TakeLatePanels();
+            foreach (var panel in m_allPanels.ToArray())
+            {
+                if (m_initialisedPanels.Contains(panel)) continue;
+                InitializeOnce(panel);
+                yield return null;
+            }
+        }
+
         IsInitialized = true;
         Log.Info("GameController InitializeAll complete.");
+    }
+
+    private static MainPanel? FindLateMainPanel() => GameObject.FindObjectOfType<MainPanel>(includeInactive: true);
+
+    // Its Start places the side pages a frame after it starts; hidden before that, they would show at its first showing.
+    private IEnumerator HideOncePlaced(MainPanel main)
+    {
+        for (int i = 0; i < 3; i++) yield return null;
+        // Still beneath level 1 (not shown meanwhile by going home).
+        if (!main.IsDestroyed && m_levelPanel1 is { IsDestroyed: false } level && level.GameObject.ActiveInHierarchy) main.HideAtOnce();
     }
 
     private static IEnumerator OnlineHeartbeat()
@@ -141,7 +188,7 @@ public sealed partial class GameController
     {
         var data = DataCenter.Instance;
         data.LoadCurLevelData();
-        ShowPanel(m_mainPanel, false);
+        ShowPanel(ref m_mainPanel, false);
         if (Has(m_levelPanel1))
         {
             m_levelPanel1!.UpdateLevel();
@@ -155,11 +202,11 @@ public sealed partial class GameController
     /// <summary>Back from the puzzle to the chapter list it was entered from and the chapter's detail.</summary>
     public void LeaveLevel()
     {
-        if (DataCenter.Instance.isChapter) ShowPanel(m_chapterPanel, true);
-        else ShowPanel(m_VIPChapterPanel, true);
-        ShowPanel(m_inChapterPanel, true);
-        ShowPanel(m_levelPanel1, false);
-        ShowPanel(m_leaderboardPanel, false);
+        if (DataCenter.Instance.isChapter) ShowPanel(ref m_chapterPanel, true);
+        else ShowPanel(ref m_VIPChapterPanel, true);
+        ShowPanel(ref m_inChapterPanel, true);
+        ShowPanel(ref m_levelPanel1, false);
+        ShowPanel(ref m_leaderboardPanel, false);
     }
 
     public void CloseLevelPanel() => LeaveLevel();
@@ -175,8 +222,8 @@ public sealed partial class GameController
     /// <summary>The puzzle screen has slid in: the chapter screens under it go away.</summary>
     public void EnterLevelPanelFalse()
     {
-        ShowPanel(m_chapterPanel, false);
-        ShowPanel(m_VIPChapterPanel, false);
-        ShowPanel(m_inChapterPanel, false);
+        ShowPanel(ref m_chapterPanel, false);
+        ShowPanel(ref m_VIPChapterPanel, false);
+        ShowPanel(ref m_inChapterPanel, false);
     }
 }

@@ -54,6 +54,17 @@ public sealed partial class GameController : Behaviour
     public readonly List<PanelBase> m_allPanels = new();
 
     private bool m_panelsFound;
+
+    /// <summary>The main scene's panel builds, some of which may still wait (a new player's first start).</summary>
+    public DeferredPanels? DeferredPanels { get; set; }
+
+    private bool PanelsWait => DeferredPanels is { Pending: true };
+
+    // This start went straight into level 1 (a new player's first): the main panel stays hidden when built late.
+    private bool m_straightIntoLevel;
+
+    // Panels whose Initialize has run, so that panels built late are initialised once, in the list's order.
+    private readonly HashSet<PanelBase> m_initialisedPanels = new();
     private readonly HashSet<string> m_reportedMissing = new();
 
     /// <summary>Set once the start-up routine has run to its end.</summary>
@@ -163,12 +174,43 @@ public sealed partial class GameController : Behaviour
     private bool Has<T>(T? panel) where T : PanelBase
     {
         if (panel != null && !panel.IsDestroyed) return true;
+        // Not built yet: it shows the current state once it is, so a refresh or a hide has nothing to do now.
+        if (PanelsWait) return false;
         if (m_reportedMissing.Add(typeof(T).Name)) Log.Info($"GameController: no {typeof(T).Name} in the scene; its calls are skipped.");
         return false;
     }
 
-    private void ShowPanel<T>(T? panel, bool show) where T : PanelBase
+    private void ShowPanel<T>(ref T? panel, bool show) where T : PanelBase
     {
+        if (show) Opens(ref panel);
         if (Has(panel)) panel!.Show(show);
+    }
+
+    /// <summary>As <see cref="Has{T}"/> for a panel about to be shown: one whose build still waits is built now.</summary>
+    private bool Opens<T>(ref T? panel) where T : PanelBase
+    {
+        if ((panel == null || panel.IsDestroyed) && PanelsWait) BuildWaitingPanelsNow();
+        return Has(panel);
+    }
+
+    /// <summary>Builds every waiting panel at once, takes them into the fields and initialises them in the list's order.</summary>
+    private void BuildWaitingPanelsNow()
+    {
+        DeferredPanels!.BuildAll();
+        TakeLatePanels();
+        foreach (var panel in m_allPanels) InitializeOnce(panel);
+    }
+
+    /// <summary>Finds the panels again after late builds; a start that went straight into level 1 keeps the main panel hidden.</summary>
+    private void TakeLatePanels()
+    {
+        m_panelsFound = false;
+        FindPanels();
+        if (m_straightIntoLevel) m_mainPanel?.HideAtOnce();
+    }
+
+    private void InitializeOnce(PanelBase panel)
+    {
+        if (m_initialisedPanels.Add(panel)) panel.Initialize();
     }
 }

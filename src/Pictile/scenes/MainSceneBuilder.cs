@@ -20,29 +20,31 @@ public static class MainSceneBuilder
         canvasObject.AddComponent<Canvas>().SortingOrder = 0;
         canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         var canvas = canvasObject.Transform;
-        MainPanelLayout.Build(canvas);
-        ChapterPanelLayout.Build(canvas, vip: false);
-        ChapterPanelLayout.Build(canvas, vip: true);
-        InChapterPanelLayout.Build(canvas);
-        GoldUnlockPanelLayout.Build(canvas);
+        // A new player's first start goes straight into level 1; what it does not show waits until level 1 takes input.
+        var panels = new DeferredPanels(canvas, defer: PlayerPrefs.GetInt(GameController.FIRST_OPEN_KEY) == 0);
+        panels.Add(c => MainPanelLayout.Build(c), mayWait: true);
+        panels.Add(c => ChapterPanelLayout.Build(c, vip: false), mayWait: true);
+        panels.Add(c => ChapterPanelLayout.Build(c, vip: true), mayWait: true);
+        panels.Add(c => InChapterPanelLayout.Build(c), mayWait: true);
+        panels.Add(c => GoldUnlockPanelLayout.Build(c), mayWait: true);
         yield return 0.3f;
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
         new GameObject("Keys").AddComponent<KeyRouter>();
         yield return 0.4f;
 
-        LevelPanel1.Build(canvas).GameObject.SetActive(false);
-        OutOfLivesPanel.Build(canvas);
-        VictoryPanelLayout.Build(canvas);
-        LevelUnlockPanelLayout.Build(canvas); // raised over the victory screen
-        TreasureBoxPanelLayout.Build(canvas);
-        NewCollectionPanelLayout.Build(canvas);
-        MidMsgBuilder.Build(canvas);
-        GoldCollectPanelLayout.Build(canvas);
-        GoldCollectPanel1Layout.Build(canvas);
+        panels.Add(c => LevelPanel1.Build(c).GameObject.SetActive(false), mayWait: false);
+        panels.Add(c => OutOfLivesPanel.Build(c), mayWait: false);
+        panels.Add(c => VictoryPanelLayout.Build(c), mayWait: true);
+        panels.Add(c => LevelUnlockPanelLayout.Build(c), mayWait: true); // raised over the victory screen
+        panels.Add(c => TreasureBoxPanelLayout.Build(c), mayWait: true);
+        panels.Add(c => NewCollectionPanelLayout.Build(c), mayWait: true);
+        panels.Add(c => MidMsgBuilder.Build(c), mayWait: false);
+        panels.Add(c => GoldCollectPanelLayout.Build(c), mayWait: true);
+        panels.Add(c => GoldCollectPanel1Layout.Build(c), mayWait: true);
         yield return 0.6f;
 
-        new GameObject("GameController").AddComponent<GameController>();
+        new GameObject("GameController").AddComponent<GameController>().DeferredPanels = panels;
         yield return 1f;
     }
 }
