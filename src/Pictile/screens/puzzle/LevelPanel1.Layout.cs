@@ -422,6 +422,9 @@ public sealed partial class LevelPanel1
         Ui.Place(pic, new Vector2(0.5f, 0.5f), new Vector2(952, 952), Vector2.Zero);
         var raw = pic.AddComponent<RawImage>();
         raw.RaycastTarget = false;
+        var loading = Spinner.Build("Loading", card, new Vector2(0.5f, 0.5f), 120, Vector2.Zero);
+        loading.SetActive(false);
+        panel.m_bigLoading = loading;
         var note = Ui.Label("Note", big.Transform, "Tap to close", 40, Palette.OnColor, GameFonts.SemiBold);
         Ui.Place(note.GameObject, new Vector2(0.5f, 0.5f), new Vector2(600, 60), new Vector2(0, -520));
         big.GameObject.SetActive(false);
