@@ -42,8 +42,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The hover brighten every control starts with.</summary>
     public static readonly Color DefaultHighlightedTint = new(1.12f, 1.12f, 1.12f, 1f);
 
-    /// <summary>What the default hover becomes on a light surface (every channel above 0.9).</summary>
-    public static readonly Color LightSurfaceHighlightedTint = new(0.92f, 0.92f, 0.94f, 1f);
+    /// <summary>What the default hover becomes on a light surface (every channel above 0.9): a faint warm shade, the cards' own cream.</summary>
+    public static readonly Color LightSurfaceHighlightedTint = new(0.99f, 0.95f, 0.88f, 1f);
 
     /// <summary>Is the pointer over the control (or one of its children)?</summary>
     public bool IsHovered => m_hovered;
