@@ -78,6 +78,17 @@ public sealed class HeadlessBackend : IBackend
         m_skipWait = true;
     }
 
+    /// <summary>The pointer shape last asked for, and how many times the shape was asked for.</summary>
+    public MouseCursor Cursor { get; private set; }
+
+    public int CursorChanges { get; private set; }
+
+    public void SetMouseCursor(MouseCursor cursor)
+    {
+        Cursor = cursor;
+        CursorChanges++;
+    }
+
     public float BeginFrame(InputFrame input)
     {
         if (PaceToRealTime) WaitForNextFrame(m_skipWait);

@@ -225,6 +225,12 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void SkipNextFrameWait() => _skipNextWait = true;
 
+    public void SetMouseCursor(Engine.Backend.MouseCursor cursor)
+    {
+        if (!_open) return;
+        Raylib.SetMouseCursor(cursor == Engine.Backend.MouseCursor.PointingHand ? Raylib_cs.MouseCursor.PointingHand : Raylib_cs.MouseCursor.Default);
+    }
+
     public void EndFrame()
     {
         if (!_open) return;

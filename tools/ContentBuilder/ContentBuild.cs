@@ -12,7 +12,7 @@ public sealed class ContentBuild(BuildOptions options)
 {
     /// <summary>Parts of the pictures' input hashes: change one when that kind of picture changes its look.</summary>
     public const string LevelLook = "level-1";
-    public const string ChapterArtLook = "chapter-2";
+    public const string ChapterArtLook = "chapter-3";
     public const string ProfileLook = "profile-1";
     public const string UiIconLook = "ui-icon-1";
     public const string WindowIconLook = "window-icon-1";
@@ -107,7 +107,9 @@ public sealed class ContentBuild(BuildOptions options)
         lock (m_svgHashes)
         {
             if (!m_svgHashes.TryGetValue(icon, out var hash))
-                m_svgHashes[icon] = hash = FileHash(icons.SvgPath(icon));
+                m_svgHashes[icon] = hash = OwnIcons.Svg.TryGetValue(icon, out var own)
+                    ? Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(own)))
+                    : FileHash(icons.SvgPath(icon));
             return hash;
         }
     }

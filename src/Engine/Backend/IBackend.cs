@@ -43,6 +43,11 @@ public interface IBackend : IDisposable
     {
     }
 
+    /// <summary>Shows <paramref name="cursor"/> while the pointer is over the window. A host without a pointer ignores it.</summary>
+    void SetMouseCursor(MouseCursor cursor)
+    {
+    }
+
     /// <summary>The user closed the window.</summary>
     bool CloseRequested { get; }
 

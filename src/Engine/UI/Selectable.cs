@@ -22,15 +22,31 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         set
         {
             m_interactable = value;
-            ApplyState();
+            OnInteractableChanged();
         }
     }
 
-    /// <summary>Multipliers of the target graphic's own colour for each state.</summary>
+    /// <summary>Shows the new state; a control with a look of its own for "cannot be pressed" sets that look first.</summary>
+    protected virtual void OnInteractableChanged() => ApplyState();
+
+    /// <summary>
+    /// Multipliers of the target graphic's own colour for each state. Highlighted is the pointer resting on the
+    /// control: a gentle brighten, so a desktop player sees what a click would press. A light surface cannot get
+    /// brighter (channels clamp at full), so under the default it takes a faint shade instead.
+    /// </summary>
     public Color NormalTint { get; set; } = Color.white;
-    public Color HighlightedTint { get; set; } = new(1f, 1f, 1f, 1f);
+    public Color HighlightedTint { get; set; } = DefaultHighlightedTint;
     public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.6f);
+
+    /// <summary>The hover brighten every control starts with.</summary>
+    public static readonly Color DefaultHighlightedTint = new(1.12f, 1.12f, 1.12f, 1f);
+
+    /// <summary>What the default hover becomes on a light surface (every channel above 0.9): a faint warm shade, the cards' own cream.</summary>
+    public static readonly Color LightSurfaceHighlightedTint = new(0.99f, 0.95f, 0.88f, 1f);
+
+    /// <summary>Is the pointer over the control (or one of its children)?</summary>
+    public bool IsHovered => m_hovered;
 
     /// <summary>Name of the child that carries a control's look and takes its press squash.</summary>
     public const string VisualName = "Visual";
@@ -97,7 +113,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         var g = TargetGraphic;
         if (g == null || g.IsDestroyed) return;
         m_baseColor ??= g.Color;
-        var tint = !IsInteractable() ? DisabledTint : m_pressed ? PressedTint : m_hovered ? HighlightedTint : NormalTint;
+        var tint = !IsInteractable() ? DisabledTint : m_pressed ? PressedTint : m_hovered ? HoverTint(m_baseColor.Value) : NormalTint;
         g.Color = m_baseColor.Value * tint;
         var visual = FindVisual();
         if (PressedScale != 1f && visual != null && !visual.IsDestroyed)
@@ -105,6 +121,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             float s = m_pressed ? PressedScale : 1f;
             visual.LocalScale = new System.Numerics.Vector3(s, s, visual.LocalScale.Z);
         }
+    }
+
+    private Color HoverTint(Color baseColor)
+    {
+        bool light = MathF.Min(baseColor.r, MathF.Min(baseColor.g, baseColor.b)) > 0.9f;
+        return light && HighlightedTint == DefaultHighlightedTint ? LightSurfaceHighlightedTint : HighlightedTint;
     }
 
     /// <summary>Sets the colour the state tints are applied to (use instead of setting the graphic's colour directly).</summary>

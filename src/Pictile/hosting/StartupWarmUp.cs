@@ -60,15 +60,20 @@ public static class StartupWarmUp
         }
     }
 
+    // Saved on a new player's way into level 1, in that order: the puzzle's state, the day's record (the login), the
+    // welcome-back record (the heartbeat). The other records follow.
+    private static readonly Type[] s_savedFirst = { typeof(LevelStateData), typeof(DailyData), typeof(BackGiftData) };
+
     private static IEnumerable<Type> StoredRecordTypes()
     {
+        foreach (var type in s_savedFirst) yield return type;
         foreach (var type in typeof(StartupWarmUp).Assembly.GetTypes())
         {
             for (var t = type.BaseType; t != null; t = t.BaseType)
             {
                 if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(SerializeAble<>))
                 {
-                    yield return type;
+                    if (Array.IndexOf(s_savedFirst, type) < 0) yield return type;
                     break;
                 }
             }

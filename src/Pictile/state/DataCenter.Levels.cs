@@ -17,6 +17,12 @@ public sealed partial class DataCenter
 
     private readonly LevelAssetData m_loadedCurLevelAssetData = new();
     private readonly List<Texture2D> m_retiredPictures = new();
+
+    /// <summary>
+    /// The longer side, in screen pixels, that <see cref="LoadLevelPic"/> decodes the level pictures to (0: as stored).
+    /// The puzzle screen sets it to the size it draws its picture at, so its own load and these share one texture.
+    /// </summary>
+    public int LevelPictureShownSize { get; set; }
     private readonly List<MainLevelData2> m_allMainLevelData = new();
     private int m_LevelMax;
     private int m_treasureBoxMax;
@@ -191,12 +197,13 @@ public sealed partial class DataCenter
 
         int main = m_levelData.curMainLevelIndex;
         int level = m_levelData.curLevelIndex;
-        LoadLevelSprite(true, main, level, pic => data.oldPic = Retire(data.oldPic, pic));
-        LoadLevelSprite(false, main, level, pic => data.newPic = Retire(data.newPic, pic));
+        int size = LevelPictureShownSize;
+        LoadLevelSprite(true, main, level, pic => data.oldPic = Retire(data.oldPic, pic), size);
+        LoadLevelSprite(false, main, level, pic => data.newPic = Retire(data.newPic, pic), size);
         if (level < Chapter(main).smallLevelCount)
         {
-            LoadLevelSprite(true, main, level + 1, pic => data.nextLevel_oldPic = Retire(data.nextLevel_oldPic, pic));
-            LoadLevelSprite(false, main, level + 1, pic => data.nextLevel_newPic = Retire(data.nextLevel_newPic, pic));
+            LoadLevelSprite(true, main, level + 1, pic => data.nextLevel_oldPic = Retire(data.nextLevel_oldPic, pic), size);
+            LoadLevelSprite(false, main, level + 1, pic => data.nextLevel_newPic = Retire(data.nextLevel_newPic, pic), size);
         }
     }
 

@@ -14,6 +14,12 @@ public sealed class ChapterArtRenderer(IconLibrary icons, Painter painter)
     public const int HeaderWidth = 1000;
     public const int HeaderHeight = 360;
 
+    // The finished collection picture's gold frame (its band and inner line, from the card's edge) and name ribbon
+    // (its top above the card's bottom, and its height).
+    private const float FrameInset = 26;
+    private const float RibbonAbove = 130;
+    private const float RibbonHeight = 96;
+
     /// <summary>Up to 16 icons of the chapter, one per level, spread over its whole range.</summary>
     public static IReadOnlyList<string> MosaicIcons(ChapterSource chapter)
     {
@@ -41,15 +47,26 @@ public sealed class ChapterArtRenderer(IconLibrary icons, Painter painter)
         const int columns = 4;
         float cell = (card.Width - 40) / columns;
         int rows = (mosaic.Count + columns - 1) / columns;
-        float top = card.Top + 20 + (card.Height - 40 - rows * cell) / 2 - (complete ? 30 : 0);
+        float rowStep = cell;
+        float size = cell * 0.76f;
+        float top = card.Top + 20 + (card.Height - 40 - rows * cell) / 2;
+        if (complete)
+        {
+            // The finished poster keeps its icons inside the gold frame: the rows close up between the frame's
+            // inner edge and the ribbon, the bottom row tucking only a little under the ribbon's top edge.
+            float inside = card.Top + FrameInset + 10;
+            float room = card.Bottom - RibbonAbove + 20 - inside;
+            rowStep = Math.Min(cell, room / rows);
+            size = Math.Min(cell * 0.8f, rowStep * 0.85f);
+            top = inside + (room - rows * rowStep) / 2;
+        }
         for (int i = 0; i < mosaic.Count; i++)
         {
             int row = i / columns, column = i % columns;
             float x = card.Left + 20 + column * cell + cell / 2;
-            float y = top + row * cell + cell / 2;
+            float y = top + row * rowStep + rowStep / 2;
             // Alternate rows are nudged so the mosaic reads as a scattered poster, not a table.
             x += row % 2 == 0 ? -8 : 8;
-            float size = cell * (complete ? 0.8f : 0.76f);
             var box = new SKRect(x - size / 2, y - size / 2, x + size / 2, y + size / 2);
             icons.Draw(canvas, mosaic[i], box, complete ? null : Palette.Silhouette);
         }
@@ -57,7 +74,7 @@ public sealed class ChapterArtRenderer(IconLibrary icons, Painter painter)
         if (complete)
         {
             Painter.GoldFrame(canvas, card, 56, 18);
-            painter.Ribbon(canvas, chapter.Name.ToUpperInvariant(), card.MidX, card.Bottom - 82, card.Width - 60, 96, 56);
+            painter.Ribbon(canvas, chapter.Name.ToUpperInvariant(), card.MidX, card.Bottom - RibbonAbove + RibbonHeight / 2, card.Width - 60, RibbonHeight, 56);
         }
         canvas.Flush();
         return bitmap;

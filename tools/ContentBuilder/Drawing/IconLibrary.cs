@@ -78,7 +78,8 @@ public sealed class IconLibrary(IconPackage package) : IDisposable
         if (m_loaded.TryGetValue(icon, out var svg))
             return svg;
         svg = new SKSvg();
-        if (svg.Load(package.SvgPath(icon)) == null)
+        var loaded = OwnIcons.Svg.TryGetValue(icon, out var own) ? svg.FromSvg(own) : svg.Load(package.SvgPath(icon));
+        if (loaded == null)
             throw new InvalidOperationException($"icon {icon} could not be read");
         m_loaded[icon] = svg;
         return svg;

@@ -18,7 +18,7 @@ public sealed class UiIconRenderer(IconLibrary icons)
         ("star", "star"),
         ("heart", "red-heart"),
         ("bulb", "light-bulb"),
-        ("eraser", "broom"),
+        ("eraser", OwnIcons.Eraser),
         ("magnifier", "magnifying-glass-tilted-left"),
         ("lock", "locked"),
         ("picture", "framed-picture"),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backend;
 
 namespace Engine.UI;
 
@@ -6,6 +7,7 @@ namespace Engine.UI;
 /// Turns mouse and touch input into UI events on the topmost graphic under the pointer: down, up, click,
 /// enter, exit, begin drag, drag, end drag, drop, scroll and select, each delivered to the nearest handler up
 /// the hierarchy. A drag past <see cref="PixelDragThreshold"/> cancels the click. Runs before every Update.
+/// The mouse pointer turns into a pointing hand over a control that can be clicked.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
@@ -15,6 +17,7 @@ public sealed class EventSystem : Behaviour
     private readonly List<GameObject> m_enterScratch = new();
     private Action? m_tick;
     private GameObject? m_selected;
+    private MouseCursor m_cursor;
 
     static EventSystem() => StaticReset.Register(() => s_current = null);
 
@@ -36,6 +39,7 @@ public sealed class EventSystem : Behaviour
     {
         if (m_tick != null) Runtime.Current.EarlyUpdate.Remove(m_tick);
         if (s_current == this) s_current = null;
+        ShowCursor(MouseCursor.Default);
     }
 
     /// <summary>Is the pointer (the mouse for -1, else that finger) over a UI graphic?</summary>
@@ -80,6 +84,8 @@ public sealed class EventSystem : Behaviour
             var pos = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
             ProcessPointer(m_mouse, pos, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), Input.MouseScrollDelta.Y);
         }
+        // Checked every frame, not only on moves: a control may become clickable, or stop being, under a still pointer.
+        ShowCursor(Input.TouchCount == 0 && Input.MousePresent && IsClickable(m_mouse.Data.PointerEnter) ? MouseCursor.PointingHand : MouseCursor.Default);
         if (CurrentSelectedGameObject is { } selected)
             Execute<IUpdateSelectedHandler>(selected, null, static (h, d) => h.OnUpdateSelected(d));
     }
@@ -195,6 +201,21 @@ public sealed class EventSystem : Behaviour
     private void SendExit(PointerState s, GameObject? _)
     {
         UpdateHover(s, null);
+    }
+
+    private void ShowCursor(MouseCursor cursor)
+    {
+        if (cursor == m_cursor) return;
+        m_cursor = cursor;
+        Runtime.Current.Backend?.SetMouseCursor(cursor);
+    }
+
+    /// <summary>Would a click on <paramref name="hover"/> reach a control that takes it now?</summary>
+    private static bool IsClickable(GameObject? hover)
+    {
+        if (hover is not { IsDestroyed: false }) return false;
+        var target = GetEventHandler<IPointerClickHandler>(hover);
+        return target?.GetComponent<Selectable>() is { IsActiveAndEnabled: true } control && control.IsInteractable();
     }
 
     private static GameObject? CommonAncestor(GameObject? a, GameObject? b)

@@ -129,6 +129,14 @@ public sealed class ChunkyButton : Button
         if (Visual != null) Visual.LocalScale = Vector3.One;
     }
 
+    // The grey look is set here too, not only once a frame: a state tint (the hover) applied over the wrong base
+    // colour would stay until the pointer moved.
+    protected override void OnInteractableChanged()
+    {
+        ApplyLook(IsInteractable());
+        base.OnInteractableChanged();
+    }
+
     protected override void LateUpdate()
     {
         bool enabled = IsInteractable();

@@ -422,8 +422,14 @@ public sealed partial class LevelPanel1
         Ui.Place(pic, new Vector2(0.5f, 0.5f), new Vector2(952, 952), Vector2.Zero);
         var raw = pic.AddComponent<RawImage>();
         raw.RaycastTarget = false;
-        var note = Ui.Label("Note", big.Transform, "Tap to close", 40, Palette.OnColor, GameFonts.SemiBold);
-        Ui.Place(note.GameObject, new Vector2(0.5f, 0.5f), new Vector2(600, 60), new Vector2(0, -520));
+        var loading = Spinner.Build("Loading", card, new Vector2(0.5f, 0.5f), 120, Vector2.Zero);
+        loading.SetActive(false);
+        panel.m_bigLoading = loading;
+        // The note sits over the dimmed tile rows, whose light faces still show through: a dark pill keeps it legible.
+        var pill = Ui.Image("NotePill", big.Transform, Palette.Ink.WithAlpha(0.88f), ShapeSprites.RoundedRect(36));
+        Ui.Place(pill.GameObject, new Vector2(0.5f, 0.5f), new Vector2(330, 72), new Vector2(0, -520));
+        var note = Ui.Label("Note", pill.Transform, "Tap to close", 40, Palette.OnColor, GameFonts.SemiBold);
+        Ui.Stretch(note.GameObject);
         big.GameObject.SetActive(false);
         panel.m_pic = big.GameObject;
         panel.m_bigPic = raw;

@@ -33,6 +33,7 @@ public sealed partial class LevelPanel1 : PanelBase
     public GameObject? m_inPic;
     public GameObject? m_pic;
     public RawImage? m_bigPic;
+    public GameObject? m_bigLoading;
     public GameObject? m_placeholder;
     public readonly List<GameObject> m_frames = new();
     public Text? m_goldCountText;
@@ -68,6 +69,10 @@ public sealed partial class LevelPanel1 : PanelBase
     private MainLevelData2? m_levelData;
     private LevelAssetData? m_levelAssetData;
     private Texture2D? m_ownPicture;
+    // The full-size overlay's own sharper copy, loaded while it is open; and which picture the screen shows.
+    private Texture2D? m_bigOwnPicture;
+    private int m_bigRequestId;
+    private (bool isOld, int chapter, int level) m_shownPicture;
     private readonly List<int> m_wordLetters = new();
     private readonly List<int> m_allLetters = new();
     private bool m_levelFinished;
@@ -323,6 +328,11 @@ public sealed partial class LevelPanel1 : PanelBase
         bool isOld = !m_levelOver;
         var entry = m_levelData!.GetSmallLevelData(level - 1);
         string wanted = isOld ? entry.before_s : entry.after_s;
+        DropBigPicture();
+        m_shownPicture = (isOld, chapter, level);
+        // Decoded at the size the card draws it: a small texture, quick to upload, needing no mipmaps.
+        int shownSize = m_pics.Count > 0 ? ShownSize(m_pics[0]) : 0;
+        Data.LevelPictureShownSize = shownSize;
         var preloaded = isOld ? m_levelAssetData!.nextLevel_oldPic : m_levelAssetData!.nextLevel_newPic;
         if (chapter == m_curMainLevelId && level == m_curLevelId + 1 && preloaded != null && SameName(preloaded.Name, wanted))
         {
@@ -345,7 +355,7 @@ public sealed partial class LevelPanel1 : PanelBase
                     return;
                 }
                 UsePicture(texture, own: true);
-            });
+            }, shownSize);
         }
         m_curMainLevelId = chapter;
         m_curLevelId = level;
@@ -372,6 +382,52 @@ public sealed partial class LevelPanel1 : PanelBase
         m_loading?.SetActive(false);
         m_placeholder?.SetActive(false);
         m_inPic?.SetActive(true);
+    }
+
+    /// <summary>The longer side, in screen pixels, of the mask <paramref name="image"/> is fitted into.</summary>
+    private static int ShownSize(RawImage image)
+    {
+        var area = ((RectTransform)image.Transform.Parent!).Rect.size;
+        float scale = image.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+        return Math.Max(1, (int)MathF.Ceiling(MathF.Max(area.X, area.Y) * scale));
+    }
+
+    /// <summary>
+    /// The overlay draws the picture larger than the card: unless the card's copy is already big enough, its own copy
+    /// at its size loads now, the card's copy and the spinner showing meanwhile.
+    /// </summary>
+    private void LoadBigPicture()
+    {
+        if (m_bigPic == null || m_pics.Count == 0 || m_pics[0].Texture is not { } small) return;
+        int size = ShownSize(m_bigPic);
+        if (Math.Max(small.Width, small.Height) >= size || m_bigOwnPicture != null) return;
+        int request = ++m_bigRequestId;
+        m_bigLoading?.SetActive(true);
+        var (isOld, chapter, level) = m_shownPicture;
+        Data.LoadLevelSprite(isOld, chapter, level, texture =>
+        {
+            if (request != m_bigRequestId || IsDestroyed)
+            {
+                Addressables.Release(texture); // closed or moved on meanwhile
+                return;
+            }
+            m_bigLoading?.SetActive(false);
+            // Could not be had at this size: the card's copy stays.
+            if (texture == null || m_bigPic == null) return;
+            m_bigOwnPicture = texture;
+            FitPicture(m_bigPic, texture);
+        }, size);
+    }
+
+    /// <summary>Gives the overlay's own copy back (or drops its load) and shows the card's copy there again.</summary>
+    private void DropBigPicture()
+    {
+        m_bigRequestId++;
+        m_bigLoading?.SetActive(false);
+        if (m_bigOwnPicture == null) return;
+        Addressables.Release(m_bigOwnPicture);
+        m_bigOwnPicture = null;
+        if (m_bigPic != null && m_pics.Count > 0 && m_pics[0].Texture is { } small) FitPicture(m_bigPic, small);
     }
 
     /// <summary>Native size, then scaled so the longer side fills its mask.</summary>
@@ -966,6 +1022,7 @@ public sealed partial class LevelPanel1 : PanelBase
             card.LocalScale = new Vector3(0.6f, 0.6f, 1f);
             card.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
             KeyRouter.Register(m_bigPicKeys);
+            LoadBigPicture();
         }
         Controller?.Vibrate();
     }
@@ -974,6 +1031,7 @@ public sealed partial class LevelPanel1 : PanelBase
     {
         m_pic?.SetActive(false);
         KeyRouter.Unregister(m_bigPicKeys);
+        DropBigPicture();
     }
 
     public void OnClickDraw()

@@ -27,6 +27,7 @@ public static class PuzzleTutorialLayout
         button.PressedScale = 1f;
         button.DisabledTint = Color.white;
         button.NormalTint = Color.white;
+        button.HighlightedTint = Color.white; // a screen-wide blocker does not light up under the pointer
         button.TargetGraphic = overlay;
         button.Interactable = false;
         tutorial.m_tutor = overlay;

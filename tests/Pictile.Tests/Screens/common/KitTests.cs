@@ -49,6 +49,7 @@ public sealed class KitTests
         world.Backend.Click(world.Pixel(Vector2.Zero));
         world.Step(3);
         Assert.Equal(0, clicks);
+        world.Backend.MoveMouse(world.Pixel(new Vector2(0, 500))); // off the button: its colours below are the resting ones
 
         // A canvas group that blocks interaction greys it the same way.
         button.Interactable = true;

@@ -33,4 +33,18 @@ public sealed class PuzzleContrastTests
         }
         Assert.Empty(low);
     }
+
+    [Fact]
+    public void The_full_size_pictures_closing_note_reads_clearly_over_the_dimmed_tiles()
+    {
+        using var puzzle = new PuzzleGame();
+        puzzle.Tap("Pics/Frame");
+        puzzle.Seconds(0.5f);
+        Assert.True(puzzle.Game.Find(PuzzleGame.Root + "/BigPic").ActiveInHierarchy);
+
+        // The enhanced level: small text over the light faces of the tiles showing through the dimming.
+        const double wanted = 7.0;
+        double measured = RenderedContrast.OfText(puzzle.Game.Backend.Recorder, "Tap to close");
+        Assert.True(measured >= wanted, $"'Tap to close' {measured:0.00}:1 (needs {wanted}:1)");
+    }
 }

@@ -11,9 +11,9 @@ internal sealed class PuzzleGame : IDisposable
 {
     public const string Root = "Canvas/LevelPanel1";
 
-    public PuzzleGame(Action<TestGame>? beforeStart = null, string clock = "2026-12-23T10:00:00")
+    public PuzzleGame(Action<TestGame>? beforeStart = null, string clock = "2026-12-23T10:00:00", string? size = null)
     {
-        Game = new TestGame(clock, start: false);
+        Game = new TestGame(clock, start: false, size: size);
         PuzzleTutorial.LessonsOn = false; // these tests play the puzzle itself; the lessons have tests of their own
         beforeStart?.Invoke(Game);
         Game.Host.Start();
