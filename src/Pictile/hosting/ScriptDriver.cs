@@ -263,6 +263,9 @@ public sealed class ScriptDriver
         {
             case 0:
             {
+                // A player taps what is on screen: before the first frame is drawn nothing has been laid out yet, and
+                // a centre taken then is not where the object stands once it is.
+                if (Runtime.FramesDrawn == 0) return false;
                 m_tapPoint = Input.ToGameArea(CentreOnScreen(cmd.Path, "tap"));
                 m_phase = 1; // press this frame
                 return false;
