@@ -115,6 +115,21 @@ public class ScriptDriverTests
         Assert.Equal(new[] { "click" }, clicked);
     }
 
+    [Fact]
+    public void ATapFromTheFirstFrameLandsWhereTheObjectIsLaidOut()
+    {
+        // The gallery's tabs are placed by a layout group: before its first pass they all lie in the row's middle.
+        using var game = new TestGame(start: false);
+        game.Host.Options.Gallery = true;
+        var driver = ScriptDriver.FromLines(new[] { "tap Gallery/Tabs/List", "frames 1" }, game.Host, out _, TextWriter.Null)!;
+        game.Host.Start();
+        for (int i = 0; i < 300 && !driver.Finished; i++) game.Runtime.RunFrame();
+
+        Assert.Null(driver.Failure);
+        Assert.True(game.Find("Gallery/Pages/List").ActiveInHierarchy);
+        Assert.False(game.Find("Gallery/Pages/Controls").ActiveInHierarchy);
+    }
+
     private sealed class ClickProbe : Behaviour, Engine.UI.IPointerClickHandler
     {
         private readonly List<string> m_sink;
