@@ -10,11 +10,27 @@ public sealed partial class GameController
     // A third of a second of frames at 60 a second.
     private const int TableReadingFrames = 20;
 
+    /// <summary>
+    /// How the start meets a tables' read still running: true waits frames for it (a window's main thread never blocks
+    /// on the disk), false joins it at once. Unset, chosen by the backend: the headless host joins, because its clock
+    /// moves on by frames and a start there must see the same clock however fast the worker is.
+    /// </summary>
+    internal static bool? TablesWaitByFrames { get; set; }
+
+    private static bool WaitsFramesForTables => TablesWaitByFrames ?? Runtime.Current.Backend is { IsHeadless: false };
+
     public IEnumerator InitializeAll()
     {
-        // The tables are read on a worker during the loading screen: a read not finished yet costs frames, never a wait,
-        // and only a few (the clock runs on meanwhile); after those they are loaded on the spot.
-        for (int i = 0; i < TableReadingFrames && PackagedTables.ReadingPending; i++) yield return WaitForUnpacedFrame.Instance;
+        // The tables are read on a worker during the loading screen: with a window, a read not finished yet costs
+        // frames, never a wait, and only a few (the clock runs on meanwhile); after those they are loaded on the spot.
+        if (WaitsFramesForTables)
+        {
+            for (int i = 0; i < TableReadingFrames && PackagedTables.ReadingPending; i++) yield return WaitForUnpacedFrame.Instance;
+        }
+        else
+        {
+            PackagedTables.FinishReading();
+        }
 
         Log.Info("GameController InitializeAll start.");
         FindPanels();

@@ -19,7 +19,11 @@ public sealed partial class GameController : Behaviour
 
     private static GameController? s_instance;
 
-    static GameController() => StaticReset.Register(() => s_instance = null);
+    static GameController() => StaticReset.Register(() =>
+    {
+        s_instance = null;
+        TablesWaitByFrames = null;
+    });
 
     public static GameController? Instance => s_instance is { IsDestroyed: false } ? s_instance : null;
 

@@ -53,6 +53,18 @@ public static class PackagedTables
     public static bool ReadingPending => s_reading is { IsCompleted: false };
 
     /// <summary>
+    /// Waits for a started read to end, failed or not (the set-up then loads on the spot). For a host whose frames
+    /// are not real time; bounded, so that a read that hangs costs a start its head start, not the start itself.
+    /// </summary>
+    public static void FinishReading()
+    {
+        if (s_reading is not { } reading) return;
+        ((IAsyncResult)reading).AsyncWaitHandle.WaitOne(ReadingJoinLimit);
+    }
+
+    private static readonly TimeSpan ReadingJoinLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>
     /// Sets the tables up (main thread): from the worker's read when it has finished for the current resources,
     /// else loaded now. A read that failed or is still running is left, and the tables are loaded now.
     /// </summary>

@@ -27,10 +27,12 @@ public class GameControllerStartTests
         store.SetString("BackGiftData", "{\"lastOnlineTicks\":" + lastOnline + "}");
     }
 
-    [Fact]
-    public void FirstStartOpensLevelOneWithoutGiftsAndRemovesTheLoadingScreen()
+    [Theory]
+    [InlineData(false)] // the headless host's way: the tables' read is joined at once
+    [InlineData(true)]  // a window's way: frames are waited for it, and a read not done by then is loaded on the spot
+    public void FirstStartOpensLevelOneWithoutGiftsAndRemovesTheLoadingScreen(bool tablesWaitByFrames)
     {
-        using var game = Start();
+        using var game = Start(_ => GameController.TablesWaitByFrames = tablesWaitByFrames);
         var data = DataCenter.Instance;
 
         Assert.Equal(1, game.Host.Store.GetInt(GameController.FIRST_OPEN_KEY));
