@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Pictile.Bench;
 
 /// <summary>A screen the benchmark measures: how to start the game for it, and what changes each frame.</summary>
-internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<GameHost> Setup, Action<GameHost, int>? EachFrame = null, Action<GameHost>? BeforeStart = null)
+internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<GameHost> Setup, Action<GameHost, int>? EachFrame = null, Action<GameHost>? BeforeStart = null, string? ScrollView = null)
 {
     private const string ListScroll = "Gallery/Pages/List/Scroll View";
 
@@ -23,13 +23,24 @@ internal sealed record BenchScene(string Name, string Key, bool Gallery, Action<
         var scroll = h.Runtime.FindByPath(ListScroll)!.GetComponent<ScrollRect>()!;
         float t = frame % 240 / 240f;
         scroll.VerticalNormalizedPosition = t < 0.5f ? 1f - 2f * t : 2f * t - 1f;
-    });
+    }, ScrollView: ListScroll);
 
     public static readonly BenchScene Easings = new("22 easing curves", "easings", true, h => OpenPage(h, "Easings"));
 
     public static readonly BenchScene LabelChurn = new("every label changes each frame", "churn", true, BuildChurn, ChangeLabels);
 
     public static readonly BenchScene[] All = { Loading, ListStill, ListScrolling, Easings, LabelChurn };
+
+    /// <summary>
+    /// Makes this screen's change of each frame happen inside the frame, at its start as a player's input would,
+    /// so that the frame's updates, layout and drawing that follow from it are in what is measured.
+    /// </summary>
+    public void ChangeWithinEachFrame(GameHost host)
+    {
+        if (EachFrame is not { } change) return;
+        int frame = 0;
+        host.Runtime.FrameBegun.Add(() => change(host, frame++));
+    }
 
     public static BenchScene ByKey(string key) => All.Concat(PuzzleScenes.All).Append(HomeScene.Still).First(s => s.Key == key);
 

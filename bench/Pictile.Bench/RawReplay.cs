@@ -73,8 +73,12 @@ internal sealed class RawReplay : IDisposable
     private void Draw(RecordedFrame frame)
     {
         var v = frame.Vertices;
-        foreach (var c in frame.Commands)
+        var commands = frame.Commands;
+        for (int i = 0; i < commands.Length; i++)
         {
+            ref readonly var c = ref commands[i];
+            // A scrolling list's rows are kept relative to its content: this frame moves them to where it has scrolled.
+            var move = i >= frame.MovingFrom && i < frame.MovingTo ? new Vector2(0f, frame.ContentTop) : Vector2.Zero;
             switch (c.Kind)
             {
                 case DrawKind.Clip:
@@ -84,15 +88,15 @@ internal sealed class RawReplay : IDisposable
                     Raylib.EndScissorMode();
                     break;
                 case DrawKind.Quads:
-                    for (int q = c.VertexStart; q + 3 < c.VertexStart + c.VertexCount; q += 4) Quad(c.Texture, v[q], v[q + 1], v[q + 2], v[q + 3]);
+                    for (int q = c.VertexStart; q + 3 < c.VertexStart + c.VertexCount; q += 4) Quad(c.Texture, v[q], v[q + 1], v[q + 2], v[q + 3], move);
                     break;
                 case DrawKind.Triangles:
                     for (int t = c.VertexStart; t + 2 < c.VertexStart + c.VertexCount; t += 3)
-                        Raylib.DrawTriangle(v[t].position, v[t + 2].position, v[t + 1].position, ToColor(v[t].color));
+                        Raylib.DrawTriangle(v[t].position + move, v[t + 2].position + move, v[t + 1].position + move, ToColor(v[t].color));
                     break;
                 case DrawKind.Glyph:
                     if (c.Atlas is HeadlessFontAtlas { FontFile: { } file } atlas && _fonts.TryGetValue((file, atlas.PixelSize), out var font))
-                        Raylib.DrawTextCodepoint(font, c.Codepoint, new Vector2(c.X, c.Y - c.Size * 0.8f), c.Size, ToColor(c.Color));
+                        Raylib.DrawTextCodepoint(font, c.Codepoint, new Vector2(c.X, c.Y - c.Size * 0.8f) + move, c.Size, ToColor(c.Color));
                     break;
             }
         }
@@ -100,30 +104,31 @@ internal sealed class RawReplay : IDisposable
     }
 
     /// <summary>A quad as a hand-written program draws it: a rectangle or a texture part when it is upright, rlgl otherwise.</summary>
-    private void Quad(ITexture? texture, in UIVertex tl, in UIVertex tr, in UIVertex br, in UIVertex bl)
+    private void Quad(ITexture? texture, in UIVertex tl, in UIVertex tr, in UIVertex br, in UIVertex bl, Vector2 move)
     {
-        bool upright = tl.position.Y == tr.position.Y && bl.position.Y == br.position.Y && tl.position.X == bl.position.X && tr.position.X == br.position.X;
+        Vector2 ptl = tl.position + move, ptr = tr.position + move, pbr = br.position + move, pbl = bl.position + move;
+        bool upright = ptl.Y == ptr.Y && pbl.Y == pbr.Y && ptl.X == pbl.X && ptr.X == pbr.X;
         var color = ToColor(tl.color);
         if (texture == null && upright)
         {
-            Raylib.DrawRectangleRec(new Rectangle(tl.position.X, tl.position.Y, tr.position.X - tl.position.X, bl.position.Y - tl.position.Y), color);
+            Raylib.DrawRectangleRec(new Rectangle(ptl.X, ptl.Y, ptr.X - ptl.X, pbl.Y - ptl.Y), color);
             return;
         }
         var tex = texture != null && _textures.TryGetValue(texture, out var t) ? t : default;
         if (upright && tex.Id != 0)
         {
             var source = new Rectangle(tl.uv.X * tex.Width, tl.uv.Y * tex.Height, (br.uv.X - tl.uv.X) * tex.Width, (br.uv.Y - tl.uv.Y) * tex.Height);
-            var dest = new Rectangle(tl.position.X, tl.position.Y, tr.position.X - tl.position.X, bl.position.Y - tl.position.Y);
+            var dest = new Rectangle(ptl.X, ptl.Y, ptr.X - ptl.X, pbl.Y - ptl.Y);
             Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, color);
             return;
         }
         Rlgl.SetTexture(tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(tl.uv.X, tl.uv.Y); Rlgl.Vertex2f(tl.position.X, tl.position.Y);
-        Rlgl.TexCoord2f(bl.uv.X, bl.uv.Y); Rlgl.Vertex2f(bl.position.X, bl.position.Y);
-        Rlgl.TexCoord2f(br.uv.X, br.uv.Y); Rlgl.Vertex2f(br.position.X, br.position.Y);
-        Rlgl.TexCoord2f(tr.uv.X, tr.uv.Y); Rlgl.Vertex2f(tr.position.X, tr.position.Y);
+        Rlgl.TexCoord2f(tl.uv.X, tl.uv.Y); Rlgl.Vertex2f(ptl.X, ptl.Y);
+        Rlgl.TexCoord2f(bl.uv.X, bl.uv.Y); Rlgl.Vertex2f(pbl.X, pbl.Y);
+        Rlgl.TexCoord2f(br.uv.X, br.uv.Y); Rlgl.Vertex2f(pbr.X, pbr.Y);
+        Rlgl.TexCoord2f(tr.uv.X, tr.uv.Y); Rlgl.Vertex2f(ptr.X, ptr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Headless;
 using Engine.RaylibBackend;
+using Engine.UI;
 
 namespace Pictile.Bench;
 
@@ -21,13 +22,14 @@ internal static class WindowFrames
             var backend = new RaylibBackend();
             using var host = scene.Start(backend, BenchSettings.Width, BenchSettings.Height, dataDir);
             using var raw = new RawReplay(frames);
-            int n = 0;
+            // What changes each frame (the list's scroll position, the labels, a shuffle) changes inside the measured
+            // frame, as a drag or a click does in play.
+            scene.ChangeWithinEachFrame(host);
             // The drawing calls: frame start to the end of the drawing calls, less starting and clearing the
             // frame (where the driver may wait for the frame before), as the raw program's figure. The whole
             // frame: frame start to the swap done (the software rasteriser finishing the frame included).
             (double issue, double whole) Engine()
             {
-                scene.EachFrame?.Invoke(host, n++);
                 host.Runtime.RunFrame();
                 long now = Stopwatch.GetTimestamp();
                 return (SteadyMeasure.Micros(backend.FrameStartedAt, backend.DrawingEndedAt - backend.DrawingBeginTicks), SteadyMeasure.Micros(backend.FrameStartedAt, now));
@@ -57,7 +59,7 @@ internal static class WindowFrames
             var ew = FrameStats.Of(engineSamples.Select(f => f.whole).ToList());
             var ri = FrameStats.Of(rawSamples.Select(f => f.issue).ToList());
             var rw = FrameStats.Of(rawSamples.Select(f => f.whole).ToList());
-            Console.WriteLine($"  {scene.Name}  ({frames[0].Count(DrawKind.Quads)} quad runs, {frames[0].Count(DrawKind.Glyph)} glyphs, {engineSamples.Count} frames each, {warmup} warm-up block pairs)");
+            Console.WriteLine($"  {scene.Name}  ({frames[0].Count(DrawKind.Quads)} quad runs, {frames[0].Count(DrawKind.Glyph)} glyphs, {engineSamples.Count} frames each, {warmup} warm-up block pairs{Moved(frames)})");
             Console.WriteLine($"    drawing calls  game        {ei.Format()}");
             Console.WriteLine($"                   raw Raylib  {ri.Format()}");
             Console.WriteLine($"                   ratio       median {ei.Median / ri.Median,5:0.00}x  p99 {ei.P99 / ri.P99,5:0.00}x");
@@ -95,12 +97,9 @@ internal static class WindowFrames
         {
             var backend = new HeadlessBackend(BenchSettings.Width, BenchSettings.Height);
             using var host = scene.Start(backend, BenchSettings.Width, BenchSettings.Height, dataDir);
-            int n = 0;
-            void Step()
-            {
-                scene.EachFrame?.Invoke(host, n++);
-                host.Runtime.RunFrame();
-            }
+            scene.ChangeWithinEachFrame(host);
+            void Step() => host.Runtime.RunFrame();
+            var scroll = scene.ScrollView is { } path ? host.Runtime.FindByPath(path)!.GetComponent<ScrollRect>()! : null;
             for (int i = 0; i < 60; i++) Step();
             Thread.Sleep(settings.SettleMilliseconds);
             for (int i = 0; i < 60; i++) Step();
@@ -108,7 +107,8 @@ internal static class WindowFrames
             for (int i = 0; i < frames.Length; i++)
             {
                 Step();
-                frames[i] = RecordedFrame.Copy(backend.Recorder);
+                frames[i] = scroll == null ? RecordedFrame.Copy(backend.Recorder)
+                    : RecordedFrame.Copy(backend.Recorder, ScrollMove.Of(scroll, BenchSettings.Width * 0.5f, BenchSettings.Height * 0.5f));
             }
             return frames;
         }
@@ -117,6 +117,11 @@ internal static class WindowFrames
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         }
     }
+
+    private static string Moved(RecordedFrame[] frames) =>
+        frames[0].MovingTo > frames[0].MovingFrom
+            ? $"; the raw program moves the {frames[0].MovingTo - frames[0].MovingFrom} commands in the list's viewport itself, content top {frames.Min(f => f.ContentTop):0} to {frames.Max(f => f.ContentTop):0} px"
+            : "";
 
     private static List<(double issue, double whole)> Block(Func<(double issue, double whole)> frame, int count)
     {

@@ -82,7 +82,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Stopwatch time at which the last present began (everything before it is the frame's own work; the benchmark reads it).</summary>
     public long PresentStartedAt { get; private set; }
 
-    /// <summary>Stopwatch time at which the engine finished issuing the last frame's drawing (before it was finished and presented).</summary>
+    /// <summary>Stopwatch time at which the engine finished issuing the last frame's drawing, its last batch handed to the driver (before the frame was finished and presented).</summary>
     public long DrawingEndedAt { get; private set; }
 
     /// <summary>Stopwatch ticks the last frame spent starting and clearing the game area (where the driver may wait for the frame before).</summary>
@@ -359,8 +359,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!InFrame) return;
         CloseRun();
-        DrawingEndedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Everything issued goes to the driver before the time is taken (closing a clip does that anyway), so that
+        // the issue time covers the frame's last batch whether or not the frame ends inside a clip.
         if (_clipping) Raylib.EndScissorMode();
+        else Rlgl.DrawRenderBatchActive();
+        DrawingEndedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         _clipping = false;
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
