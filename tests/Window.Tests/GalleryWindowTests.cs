@@ -44,7 +44,13 @@ public class GalleryWindowTests
         AssertColor(list, 0.093f, 0.255f, c => c.r > 230 && c.g < 160 && c.b < 110, "orange badge of row 1");
 
         var easings = Load(Shot("easings"));
-        AssertColor(easings, 0.62f, 0.29f, c => c.r > 225 && c.g > 210 && c.b > 185 && c.b < 225, "easing track");
+        // The row's mint dot runs along its track on real time, so it may stand on either point, never on both:
+        // each shows the track or the dot, and one of them the track.
+        static bool Track((int r, int g, int b) c) => c.r > 225 && c.g > 210 && c.b > 185 && c.b < 225;
+        static bool MintDot((int r, int g, int b) c) => Math.Abs(c.r - 60) < 25 && Math.Abs(c.g - 200) < 25 && Math.Abs(c.b - 160) < 25;
+        AssertColor(easings, 0.62f, 0.29f, c => Track(c) || MintDot(c), "easing track or its dot");
+        AssertColor(easings, 0.75f, 0.29f, c => Track(c) || MintDot(c), "easing track or its dot");
+        Assert.True(Track(ColorAt(easings, 0.62f, 0.29f)) || Track(ColorAt(easings, 0.75f, 0.29f)), "the easing track shows at neither point");
 
         var effects = Load(Shot("effects"));
         AssertColor(effects, 0.44f, 0.22f, c => c.r > 240 && c.g > 235 && c.b > 210, "cream letter tile");
@@ -59,10 +65,15 @@ public class GalleryWindowTests
 
     private static void AssertColor(DecodedImage image, float fx, float fy, Func<(int r, int g, int b), bool> ok, string what)
     {
+        var c = ColorAt(image, fx, fy);
+        Assert.True(ok(c), $"{what} at ({fx}, {fy}): got {c}");
+    }
+
+    private static (int r, int g, int b) ColorAt(DecodedImage image, float fx, float fy)
+    {
         int x = Math.Clamp((int)(fx * image.Width), 0, image.Width - 1);
         int y = Math.Clamp((int)(fy * image.Height), 0, image.Height - 1);
         int i = (y * image.Width + x) * 4;
-        var c = (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
-        Assert.True(ok(c), $"{what} at ({fx}, {fy}): got {c}");
+        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
     }
 }
