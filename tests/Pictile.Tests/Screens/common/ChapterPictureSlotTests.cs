@@ -63,8 +63,9 @@ public class ChapterPictureSlotTests
         long bytesBefore = TextureCache.HeldBytes;
         w.Data.SetLockLevel(2);
         controller.OpenGoldUnlockPanel();
-        w.Game.Frames(2);
+        // The spinner shows from the moment the dialog asks for its picture, before any frame could hand it over.
         Assert.True(w.Active(GoldSlot + "/Status/Loading"));
+        w.Game.Frames(2);
         var offered = Arrived(w, GoldSlot, w.Data.mainLevelList[1].templateData.collection);
         // A 320-unit slot: not the 640-pixel picture itself.
         Assert.True(offered.Width < 640, offered.ToString());
