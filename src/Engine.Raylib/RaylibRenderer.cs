@@ -169,8 +169,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DestroyTexture(ITexture texture)
     {
         if (texture is not RaylibTexture owned) return;
-        CloseRun();
-        if (InFrame) Rlgl.DrawRenderBatchActive(); // quads already queued with it must go out first
+        FlushQueued(); // quads already queued with it must go out first
         owned.Unload();
         _textures.Remove(owned);
     }
@@ -223,8 +222,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DestroyFontAtlas(IFontAtlas atlas)
     {
         if (atlas is not RaylibFontAtlas owned) return;
-        CloseRun();
-        if (InFrame) Rlgl.DrawRenderBatchActive();
+        FlushQueued();
         owned.Unload();
         _atlases.Remove(owned);
     }
@@ -388,8 +386,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             error = "nothing has been drawn yet";
             return false;
         }
-        CloseRun();
-        if (InFrame) Rlgl.DrawRenderBatchActive();
+        FlushQueued();
         image = Raylib.LoadImageFromTexture(_target.Texture);
         if (image.Data == null)
         {
@@ -520,6 +517,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _runMode = mode;
         _runTexture = textureId;
         _runRoomLeft = room - vertexCount;
+    }
+
+    /// <summary>Hands everything queued so far to the driver (inside a frame), before a texture goes or is read.</summary>
+    private void FlushQueued()
+    {
+        CloseRun();
+        if (InFrame) Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Ends the open run, before anything that flushes rlgl's batch or changes its state.</summary>
