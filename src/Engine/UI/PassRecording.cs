@@ -59,9 +59,6 @@ internal sealed class PassRecording
         m_alpha = context.Alpha;
     }
 
-    /// <summary>Forgets the recording (the pass is walked again next time).</summary>
-    public void Drop() => m_valid = false;
-
     private void AddVertices(Kind kind, ITexture? texture, ReadOnlySpan<UIVertex> vertices)
     {
         if (m_vertices.Length < m_vertexCount + vertices.Length) Array.Resize(ref m_vertices, Math.Max(m_vertices.Length * 2, m_vertexCount + vertices.Length));
