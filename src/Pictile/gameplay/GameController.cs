@@ -186,8 +186,7 @@ public sealed partial class GameController : Behaviour
 
     private void ShowPanel<T>(ref T? panel, bool show) where T : PanelBase
     {
-        if (show) Opens(ref panel);
-        if (Has(panel)) panel!.Show(show);
+        if (show ? Opens(ref panel) : Has(panel)) panel!.Show(show);
     }
 
     /// <summary>As <see cref="Has{T}"/> for a panel about to be shown: one whose build still waits is built now.</summary>

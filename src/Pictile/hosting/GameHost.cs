@@ -130,12 +130,17 @@ public sealed class GameHost : IDisposable
         return GameFonts.PrepareAtlases(renderer, Resources.Root, firstUpTo: FirstScreenAtlasSize);
     }
 
+    // Set once the work that waits for the first frame has started; the hook then returns at once.
+    private bool m_deferredWorkStarted;
+
     private void StartDeferredWorkAfterFirstFrame()
     {
-        // Large atlases, the sound effects and the tables wait for the first frame. Each call does nothing the second time, so the hook stays (removing it while the hooks run would skip the next one).
+        // Large atlases, the sound effects and the tables wait for the first frame. The hook stays, idle, once it has
+        // run (removing it while the hooks run would skip the next one).
         Runtime.FrameEnded.Add(() =>
         {
-            if (Runtime.FramesDrawn == 0) return;
+            if (m_deferredWorkStarted || Runtime.FramesDrawn == 0) return;
+            m_deferredWorkStarted = true;
             m_atlases?.ReleaseRest();
             // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker.
             GameSounds.PrepareEffectsInBackground();
