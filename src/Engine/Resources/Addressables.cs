@@ -101,6 +101,4 @@ public static class Addressables
     {
         if (texture != null && !TextureCache.Release(texture)) texture.Destroy();
     }
-
-
 }

@@ -1,6 +1,3 @@
-using Engine.Headless;
-using Engine.Tests.Core;
-
 namespace Engine.Tests.Resources;
 
 /// <summary>A picture every start shows is read from its shipped small copy when the game ships one for the size it is drawn at.</summary>
@@ -39,15 +36,9 @@ public sealed class PackagedShrunkPictureTests
         Log.AddListener(Listen);
         try
         {
-            using var world = new TestWorld();
-            Addressables.Root = folder.Root;
-            ShrunkPictureCache.Folder = keep;
-            var request = Addressables.LoadTextureAsync(Address, shownSize, keepShrunk);
-            world.StepUntil(() => request.IsDone);
-            Assert.True(request.Succeeded, request.Error);
-            var native = Assert.IsType<HeadlessTexture>(request.Result!.Native);
-            Assert.Equal(red, native.Pixels[0]);
-            Assert.Equal((side, side), (request.Result.Width, request.Result.Height));
+            var (shownRed, shownSides) = FreshStart.Load(folder, Address, keep, shownSize, keepShrunk);
+            Assert.Equal(red, shownRed);
+            Assert.Equal((side, side), shownSides);
         }
         finally
         {

@@ -1,6 +1,3 @@
-using Engine.Headless;
-using Engine.Tests.Core;
-
 namespace Engine.Tests.Resources;
 
 /// <summary>A picture every start shows is kept shrunk in the data folder and read from there by the next start.</summary>
@@ -83,16 +80,6 @@ public sealed class ShrunkPictureCacheTests
         Assert.False(Directory.Exists(keep) && Directory.EnumerateFileSystemEntries(keep).Any());
     }
 
-    /// <summary>One start: a fresh runtime (nothing in the texture cache) loads the picture.</summary>
-    private static (byte red, (int, int) size) Load(AssetFolder folder, string? folderToKeepIn, int shownSize, bool keepShrunk = true)
-    {
-        using var world = new TestWorld();
-        Addressables.Root = folder.Root;
-        ShrunkPictureCache.Folder = folderToKeepIn;
-        var request = Addressables.LoadTextureAsync(Address, shownSize, keepShrunk);
-        world.StepUntil(() => request.IsDone);
-        Assert.True(request.Succeeded, request.Error);
-        var native = Assert.IsType<HeadlessTexture>(request.Result!.Native);
-        return (native.Pixels[0], (request.Result.Width, request.Result.Height));
-    }
+    private static (byte red, (int, int) size) Load(AssetFolder folder, string? folderToKeepIn, int shownSize, bool keepShrunk = true) =>
+        FreshStart.Load(folder, Address, folderToKeepIn, shownSize, keepShrunk);
 }

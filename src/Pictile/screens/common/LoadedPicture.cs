@@ -170,11 +170,14 @@ public sealed class LoadedPicture : Behaviour
     private void Begin() => Request(s_broken.Contains(m_path) || m_path.Length == 0 ? m_fallback : m_path);
 
     /// <summary>The longer side of the picture's rectangle in screen pixels.</summary>
-    private int ShownSize()
+    private int ShownSize() => ShownSizeOf(m_image?.Transform ?? Transform);
+
+    /// <summary>The longer side of <paramref name="area"/> in screen pixels: the size a picture drawn there is decoded at.</summary>
+    public static int ShownSizeOf(RectTransform area)
     {
-        var rect = (m_image?.Transform ?? Transform).Rect.size;
-        float scale = GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
-        return Math.Max(1, (int)MathF.Ceiling(MathF.Max(rect.X, rect.Y) * scale));
+        var size = area.Rect.size;
+        float scale = area.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+        return Math.Max(1, (int)MathF.Ceiling(MathF.Max(size.X, size.Y) * scale));
     }
 
     private void Request(string path)

@@ -385,12 +385,7 @@ public sealed partial class LevelPanel1 : PanelBase
     }
 
     /// <summary>The longer side, in screen pixels, of the mask <paramref name="image"/> is fitted into.</summary>
-    private static int ShownSize(RawImage image)
-    {
-        var area = ((RectTransform)image.Transform.Parent!).Rect.size;
-        float scale = image.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
-        return Math.Max(1, (int)MathF.Ceiling(MathF.Max(area.X, area.Y) * scale));
-    }
+    private static int ShownSize(RawImage image) => LoadedPicture.ShownSizeOf(image.Transform.Parent!);
 
     /// <summary>
     /// The overlay draws the picture larger than the card: unless the card's copy is already big enough, its own copy
