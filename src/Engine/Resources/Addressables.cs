@@ -29,8 +29,8 @@ public static class Addressables
     /// Loads a picture on a worker; with <paramref name="shownSize"/> (the longer side, in screen pixels, of where
     /// it is drawn) it is also shrunk there to about that size, so that a small slot holds a small texture.
     /// The texture is shared through <see cref="TextureCache"/>: give it back with <see cref="Release"/>, never destroy it.
-    /// With <paramref name="keepShrunk"/> (pictures every start shows) a copy shipped at that size
-    /// (<see cref="PackagedShrunkPicture"/>) is read when there is one; otherwise the shrunk pixels are kept in
+    /// A copy shipped at that size (<see cref="PackagedShrunkPicture"/>: the game's own shrink) is read when there is
+    /// one; otherwise, with <paramref name="keepShrunk"/> (pictures every start shows), the shrunk pixels are kept in
     /// <see cref="ShrunkPictureCache"/> and read from there the next time.
     /// </summary>
     public static PictureRequest LoadTextureAsync(string address, int shownSize = 0, bool keepShrunk = false) =>
@@ -79,7 +79,8 @@ public static class Addressables
             {
                 error = null;
                 bool keep = keepShrunk && shownSize > 0;
-                if (keep) image = PackagedShrunkPicture.TryRead(file, shownSize, address) ?? ShrunkPictureCache.TryRead(file, shownSize, address);
+                image = PackagedShrunkPicture.TryRead(file, shownSize, address);
+                if (image == null && keep) image = ShrunkPictureCache.TryRead(file, shownSize, address);
                 if (image == null)
                 {
                     image = ImageDecoder.Decode(File.ReadAllBytes(file), out error);
