@@ -36,6 +36,25 @@ public static class Addressables
     public static PictureRequest LoadTextureAsync(string address, int shownSize = 0, bool keepShrunk = false) =>
         LoadFile(address, AssetPath.Resolve(Root, address), shownSize, keepShrunk);
 
+    /// <summary>
+    /// The picture <see cref="LoadTextureAsync"/> would load, made a texture now from its pixels read ahead
+    /// (<see cref="PictureReadAhead"/>), as a request already done (one reference, shared through the cache like a
+    /// load); null when it was not read ahead, its reading has not finished or found no shipped copy, or the cache
+    /// already has it (then load it as usual). Main thread.
+    /// </summary>
+    public static PictureRequest? TakeReadAhead(string address, int shownSize)
+    {
+        if (shownSize <= 0 || AssetPath.Resolve(Root, address) is not { } file) return null;
+        string key = KeyOf(file, shownSize);
+        if (TextureCache.Knows(key)) return null;
+        bool premultiplied = Runtime.HasCurrent && Runtime.Current.Backend?.Renderer is { TakesPremultipliedPixels: true };
+        if (PictureReadAhead.Take(key, premultiplied) is not { } image) return null;
+        var request = new PictureRequest(address);
+        TextureCache.Join(key, request);
+        PictureHandover.Make(key, address, image, premultiplied);
+        return request;
+    }
+
     /// <summary>Loads the picture <paramref name="file"/> (null: missing) on a worker and shares it through the cache, named <paramref name="address"/>.</summary>
     internal static PictureRequest LoadFile(string address, string? file, int shownSize, bool keepShrunk = false)
     {
