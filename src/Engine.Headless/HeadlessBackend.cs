@@ -62,6 +62,7 @@ public sealed class HeadlessBackend : IBackend
             ScreenWidth = settings.Width;
             ScreenHeight = settings.Height;
         }
+        settings.AreaExpected?.Invoke(ScreenWidth, ScreenHeight);
         settings.DisplayChecked?.Invoke();
         error = "";
         return true;

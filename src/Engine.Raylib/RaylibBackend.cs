@@ -112,6 +112,7 @@ public sealed unsafe class RaylibBackend : IBackend
             screenWidth = _x11.WidthPixels;
             screenHeight = _x11.HeightPixels;
             screenMillimetres = _x11.WidthMillimetres;
+            AnnounceExpectedArea(settings, screenWidth, screenHeight);
             if (!OpenGlProbe.Offers33(_x11.Handle, out error))
             {
                 _x11.Dispose();
@@ -322,6 +323,18 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.CloseWindow();
         _x11?.Dispose();
         _open = false;
+    }
+
+    /// <summary>
+    /// Tells the start the game area the window will open with, before the probe and the window take their time: the
+    /// window's size as chosen below, letterboxed, where the framebuffer matches the window (X11 without scaling).
+    /// </summary>
+    private static void AnnounceExpectedArea(BackendSettings settings, int screenWidth, int screenHeight)
+    {
+        if (settings.AreaExpected == null || screenWidth <= 0 || screenHeight <= 0) return;
+        var (width, height, _) = WindowSizing.Choose(settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, screenWidth, screenHeight);
+        var area = LetterboxLayout.Fit(width, height);
+        if (!area.IsEmpty) settings.AreaExpected(area.Width, area.Height);
     }
 
     /// <summary>Hands every icon size to the window; the desktop picks the one it draws (GLFW copies the pixels).</summary>

@@ -29,6 +29,13 @@ public sealed class BackendSettings
     /// </summary>
     public Action? DisplayChecked { get; set; }
 
+    /// <summary>
+    /// Called with the game area's size (pixels) the window is expected to have, as soon as it is known and before the
+    /// window is made, so the start can prepare what its first frame draws at that size meanwhile. Not called where
+    /// the size is only known once the window exists. Nothing may be written from here: the start may still be refused.
+    /// </summary>
+    public Action<int, int>? AreaExpected { get; set; }
+
     /// <summary>Colour of the bars around the 9:16 area.</summary>
     public Color LetterboxColor { get; set; } = Color.FromBytes(24, 18, 40);
 }

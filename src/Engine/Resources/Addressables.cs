@@ -29,12 +29,31 @@ public static class Addressables
     /// Loads a picture on a worker; with <paramref name="shownSize"/> (the longer side, in screen pixels, of where
     /// it is drawn) it is also shrunk there to about that size, so that a small slot holds a small texture.
     /// The texture is shared through <see cref="TextureCache"/>: give it back with <see cref="Release"/>, never destroy it.
-    /// With <paramref name="keepShrunk"/> (pictures every start shows) a copy shipped at that size
-    /// (<see cref="PackagedShrunkPicture"/>) is read when there is one; otherwise the shrunk pixels are kept in
+    /// A copy shipped at that size (<see cref="PackagedShrunkPicture"/>: the game's own shrink) is read when there is
+    /// one; otherwise, with <paramref name="keepShrunk"/> (pictures every start shows), the shrunk pixels are kept in
     /// <see cref="ShrunkPictureCache"/> and read from there the next time.
     /// </summary>
     public static PictureRequest LoadTextureAsync(string address, int shownSize = 0, bool keepShrunk = false) =>
         LoadFile(address, AssetPath.Resolve(Root, address), shownSize, keepShrunk);
+
+    /// <summary>
+    /// The picture <see cref="LoadTextureAsync"/> would load, made a texture now from its pixels read ahead
+    /// (<see cref="PictureReadAhead"/>), as a request already done (one reference, shared through the cache like a
+    /// load); null when it was not read ahead, its reading has not finished or found no shipped copy, or the cache
+    /// already has it (then load it as usual). Main thread.
+    /// </summary>
+    public static PictureRequest? TakeReadAhead(string address, int shownSize)
+    {
+        if (shownSize <= 0 || AssetPath.Resolve(Root, address) is not { } file) return null;
+        string key = KeyOf(file, shownSize);
+        if (TextureCache.Knows(key)) return null;
+        bool premultiplied = Runtime.HasCurrent && Runtime.Current.Backend?.Renderer is { TakesPremultipliedPixels: true };
+        if (PictureReadAhead.Take(key, premultiplied) is not { } image) return null;
+        var request = new PictureRequest(address);
+        TextureCache.Join(key, request);
+        PictureHandover.Make(key, address, image, premultiplied);
+        return request;
+    }
 
     /// <summary>Loads the picture <paramref name="file"/> (null: missing) on a worker and shares it through the cache, named <paramref name="address"/>.</summary>
     internal static PictureRequest LoadFile(string address, string? file, int shownSize, bool keepShrunk = false)
@@ -60,7 +79,8 @@ public static class Addressables
             {
                 error = null;
                 bool keep = keepShrunk && shownSize > 0;
-                if (keep) image = PackagedShrunkPicture.TryRead(file, shownSize, address) ?? ShrunkPictureCache.TryRead(file, shownSize, address);
+                image = PackagedShrunkPicture.TryRead(file, shownSize, address);
+                if (image == null && keep) image = ShrunkPictureCache.TryRead(file, shownSize, address);
                 if (image == null)
                 {
                     image = ImageDecoder.Decode(File.ReadAllBytes(file), out error);

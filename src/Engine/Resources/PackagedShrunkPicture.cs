@@ -7,8 +7,8 @@ namespace Engine;
 /// Pictures shipped already shrunk by a whole factor, under "Assets/Shrunk" by their address ("Assets/Addressable/
 /// a/cat_b.jpg" shrunk by 5 is "Assets/Shrunk/Addressable/a/cat_b.x5.png"), made by the content tool with
 /// <see cref="ImageShrinker"/> and stored losslessly: the same pixels a start would make by decoding and
-/// shrinking the source, at a small part of the cost. A first-ever start reads them for the pictures every start
-/// shows; a shown size whose factor is not shipped (another window size) decodes the source as before.
+/// shrinking the source, at a small part of the cost. Any load with a shown size reads one when it is shipped for
+/// its factor (a first-ever start's pictures are); a factor not shipped (another window size) decodes the source.
 /// </summary>
 public static class PackagedShrunkPicture
 {

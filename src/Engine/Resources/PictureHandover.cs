@@ -47,9 +47,11 @@ public static class PictureHandover
         }
     }
 
-    private static void Make(Arrival arrival)
+    private static void Make(Arrival arrival) => Make(arrival.Key, arrival.Address, arrival.Image, arrival.Premultiplied);
+
+    /// <summary>Makes one decoded picture a texture now and hands it to the cache entry <paramref name="key"/> (or fails it). Main thread.</summary>
+    internal static void Make(string key, string address, DecodedImage image, bool premultiplied)
     {
-        var (key, address, image, premultiplied) = arrival;
         Texture2D texture;
         try
         {

@@ -108,6 +108,9 @@ public static class TextureCache
         return false;
     }
 
+    /// <summary>True when the picture under <paramref name="key"/> is made, being loaded, or waited for.</summary>
+    internal static bool Knows(string key) => s_byKey.ContainsKey(key);
+
     /// <summary>
     /// Takes a reference to the picture under <paramref name="key"/> at once when it is made and alive (give it back
     /// with <see cref="Addressables.Release"/>); false when it is not (load it instead).

@@ -19,10 +19,19 @@ public sealed class CanvasScaler : Behaviour
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor;
-        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
-        float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
-        float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
-        float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return ScaleFor(ReferenceResolution, MatchWidthOrHeight, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// The factor a scaler with <paramref name="referenceResolution"/> and <paramref name="matchWidthOrHeight"/> sets for a
+    /// screen size (in its scale-with-screen-size mode): lets a start size what a screen will show before it is built.
+    /// </summary>
+    public static float ScaleFor(Vector2 referenceResolution, float matchWidthOrHeight, int screenWidth, int screenHeight)
+    {
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        float logW = MathF.Log2(screenWidth / referenceResolution.X);
+        float logH = MathF.Log2(screenHeight / referenceResolution.Y);
+        float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logW + (logH - logW) * m);
     }
 

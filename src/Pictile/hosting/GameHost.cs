@@ -49,7 +49,8 @@ public sealed class GameHost : IDisposable
     /// The start, in order. Every step that can refuse the start comes before anything is written to
     /// the data folder:
     /// 1. paths, wall clock and seed (nothing on disk); the backdrop, the fonts, the window icon and (with a window)
-    ///    the framework's first uses start on workers;
+    ///    the framework's first uses start on workers; once the backend knows the game area's size, the loading
+    ///    screen's pictures too (their shipped copies only);
     /// 2. the backend: the display and its OpenGL, then the window;
     /// 3. the preference store: the folder, its lock and prefs.db, opened on a worker from the moment the display
     ///    has answered, while the window is made (a failed open takes back what it created; a window that could
@@ -60,6 +61,7 @@ public sealed class GameHost : IDisposable
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         SetPathsClockAndSeed(options, dataDir);
+        PictureReadAhead.Clear();
         // The loading screen's picture is painted while the window opens (nothing is written anywhere).
         LoadingBackdrop.StartPainting();
 
@@ -141,6 +143,8 @@ public sealed class GameHost : IDisposable
         {
             if (m_deferredWorkStarted || Runtime.FramesDrawn == 0) return;
             m_deferredWorkStarted = true;
+            // What the first frame did not take of the pictures read ahead is not used later.
+            PictureReadAhead.Clear();
             m_atlases?.ReleaseRest();
             // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker.
             GameSounds.PrepareEffectsInBackground();
@@ -153,6 +157,9 @@ public sealed class GameHost : IDisposable
     private static bool OpenBackend(IBackend backend, GameOptions options, Action displayChecked, out string error)
     {
         var settings = new BackendSettings { Title = "Pictile", Width = options.Width, Height = options.Height, DisplayChecked = displayChecked };
+        // The loading screen's pictures are read for the expected game area while the window opens: its first frame shows them.
+        bool premultiply = backend.Renderer.TakesPremultipliedPixels;
+        settings.AreaExpected = (width, height) => InitSceneBuilder.ReadPicturesAhead(width, height, premultiply);
         if (!backend.IsHeadless)
         {
             // Decoded on a worker; the backend asks for them once its window exists.

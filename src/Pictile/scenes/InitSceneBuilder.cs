@@ -19,7 +19,7 @@ public static class InitSceneBuilder
         canvas.SortingOrder = 1000;
         // Its opaque backdrop hides the main scene being built and set up below it: those frames draw only this.
         canvas.CoversScreen = true;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = CanvasMatchWidthOrHeight;
         root.AddComponent<DoNotDestroyOnLoad>();
         var rt = root.Transform;
 
@@ -37,7 +37,7 @@ public static class InitSceneBuilder
         subtitle.ShadowOffset = new Vector2(0, -3);
         Ui.Place(subtitle.GameObject, new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 330));
 
-        BuildHero(rt);
+        var heroCards = BuildHero(rt);
         var slider = BuildBar(rt, out var percent);
 
         if (StartupNotice.Message is { } notice)
@@ -54,6 +54,7 @@ public static class InitSceneBuilder
         initLoad.bg = bg.Transform;
         initLoad.slider = slider;
         initLoad.percentLabel = percent;
+        initLoad.pictures = heroCards;
         _ = bgImage;
         return null;
     }
@@ -76,21 +77,40 @@ public static class InitSceneBuilder
         }
     }
 
+    // The hero cards: their pictures, places and tilts, and the size (design units) of a card and of its picture's inset.
+    private static readonly (string address, float x, float y, float angle)[] s_heroCards =
+    {
+        ("Assets/Addressable/Levels/MainLevels/animals/cat_b.jpg", -255, -20, 9f),
+        ("Assets/Addressable/Levels/MainLevels/market/apple_b.jpg", 255, -20, -9f),
+        ("Assets/Addressable/Levels/MainLevels/sums/sunflower_b.jpg", 0, 10, 0f),
+    };
+    private const float HeroCardSize = 380;
+    private const float HeroPictureInset = 16;
+    private const float CanvasMatchWidthOrHeight = 0.5f;
+
+    /// <summary>
+    /// Starts reading the hero pictures for a game area of <paramref name="areaWidth"/> x <paramref name="areaHeight"/>
+    /// pixels, at the size their cards will ask for (<see cref="PictureCard"/>), before the scene exists: the start calls
+    /// it while the window opens, so the first frame shows them.
+    /// </summary>
+    public static void ReadPicturesAhead(int areaWidth, int areaHeight, bool premultiply)
+    {
+        float scale = CanvasScaler.ScaleFor(new Vector2(1080, 1920), CanvasMatchWidthOrHeight, areaWidth, areaHeight);
+        int shown = (int)MathF.Ceiling((HeroCardSize - 2 * HeroPictureInset) * scale);
+        foreach (var card in s_heroCards) PictureReadAhead.Start(card.address, shown, premultiply);
+    }
+
     /// <summary>Three picture cards fanned out in the middle, showing what the game is about.</summary>
-    private static void BuildHero(RectTransform parent)
+    private static PictureCard[] BuildHero(RectTransform parent)
     {
         var hero = Ui.Node("Hero", parent);
         Ui.Place(hero, new Vector2(0.5f, 0.5f), new Vector2(1000, 520), new Vector2(0, -60));
-        var cards = new (string address, float x, float y, float angle)[]
+        var loaders = new PictureCard[s_heroCards.Length];
+        for (int i = 0; i < s_heroCards.Length; i++)
         {
-            ("Assets/Addressable/Levels/MainLevels/animals/cat_b.jpg", -255, -20, 9f),
-            ("Assets/Addressable/Levels/MainLevels/market/apple_b.jpg", 255, -20, -9f),
-            ("Assets/Addressable/Levels/MainLevels/sums/sunflower_b.jpg", 0, 10, 0f),
-        };
-        foreach (var (address, x, y, angle) in cards)
-        {
+            var (address, x, y, angle) = s_heroCards[i];
             var card = Ui.Node("Card", hero.Transform);
-            Ui.Place(card, new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(x, y));
+            Ui.Place(card, new Vector2(0.5f, 0.5f), new Vector2(HeroCardSize, HeroCardSize), new Vector2(x, y));
             card.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
             var shadow = Ui.Image("Shadow", card.Transform, new Color(0.45f, 0.2f, 0.05f, 0.3f), ShapeSprites.SoftShadow(40, 22));
             Ui.Place(shadow.GameObject, new Vector2(0.5f, 0.5f), new Vector2(420, 424), new Vector2(0, -16));
@@ -98,19 +118,21 @@ public static class InitSceneBuilder
             Ui.Stretch(face.GameObject);
             var well = Ui.Image("Well", card.Transform, Color.Hex("#FFF1DA"), ShapeSprites.RoundedRect(30));
             Ui.Stretch(well.GameObject);
-            well.Transform.OffsetMin = new Vector2(16, 16);
-            well.Transform.OffsetMax = new Vector2(-16, -16);
+            well.Transform.OffsetMin = new Vector2(HeroPictureInset, HeroPictureInset);
+            well.Transform.OffsetMax = new Vector2(-HeroPictureInset, -HeroPictureInset);
             var pictureObject = Ui.Node("Picture", card.Transform);
             Ui.Stretch(pictureObject);
-            pictureObject.Transform.OffsetMin = new Vector2(16, 16);
-            pictureObject.Transform.OffsetMax = new Vector2(-16, -16);
+            pictureObject.Transform.OffsetMin = new Vector2(HeroPictureInset, HeroPictureInset);
+            pictureObject.Transform.OffsetMax = new Vector2(-HeroPictureInset, -HeroPictureInset);
             var picture = pictureObject.AddComponent<RawImage>();
             picture.RaycastTarget = false;
             var loader = card.AddComponent<PictureCard>();
             loader.address = address;
             loader.picture = picture;
             loader.keepShrunk = true; // the same three every start: read from the copies shipped small (or kept after the first start)
+            loaders[i] = loader;
         }
+        return loaders;
     }
 
     private static Slider BuildBar(RectTransform parent, out Text percent)

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Resources;
 
-/// <summary>A picture every start shows is read from its shipped small copy when the game ships one for the size it is drawn at.</summary>
+/// <summary>A picture is read from its shipped small copy when the game ships one for the size it is drawn at.</summary>
 public sealed class PackagedShrunkPictureTests
 {
     private const string Address = "Assets/Addressable/Pictures/hero.png";
@@ -12,7 +12,8 @@ public sealed class PackagedShrunkPictureTests
         { "x2", 4, true, 77, 4, false },      // 8 px drawn at 4: shrunk by 2, which is shipped
         { "x2", 3, true, 77, 4, false },      // drawn at 3 it is shrunk by 2 as well
         { "x2", 2, true, 10, 2, true },       // shrunk by 4: not shipped, decoded and kept as before
-        { "x2", 4, false, 10, 4, false },     // only pictures asked to be kept look for a shipped copy
+        { "x2", 4, false, 77, 4, false },     // a picture not asked to be kept reads the shipped copy too, and keeps nothing
+        { "x2", 2, false, 10, 2, false },     // nor does it keep a shrink that is not shipped
         { "damaged", 4, true, 10, 4, true },  // does not decode: a warning, then decoded as before
         { "none", 4, true, 10, 4, true },
     };

@@ -4,15 +4,22 @@ using SkiaSharp;
 namespace ContentBuilder.Drawing;
 
 /// <summary>
-/// The pictures every start shows (the loading screen's three cards), shipped under Assets/Shrunk already
-/// shrunk by the whole factors the usual windows draw them at, so that a first-ever start does not decode
-/// the full-size JPEGs. The pixels are the game's own shrink of the decoded source, stored as PNG (lossless),
+/// The pictures every start shows (the loading screen's three cards) and those a new player's first start loads
+/// as it enters level 1 (its two pictures and the next level's), shipped under Assets/Shrunk already shrunk by the
+/// whole factors the usual windows draw them at, so that a first-ever start does not decode the full-size JPEGs. The pixels are the game's own shrink of the decoded source, stored as PNG (lossless),
 /// so the game shows exactly what it would have made itself.
 /// </summary>
 public static class ShrunkPictureWriter
 {
-    /// <summary>The loading screen's pictures, under the level pictures' folder (the game's loading screen names the same three).</summary>
-    public static readonly string[] Pictures = ["animals/cat_b.jpg", "market/apple_b.jpg", "sums/sunflower_b.jpg"];
+    /// <summary>
+    /// Under the level pictures' folder: the loading screen's three (the game's loading screen names the same), then the
+    /// first chapter's first two levels, before and after (level 1's before-picture is also a loading-screen card).
+    /// </summary>
+    public static readonly string[] Pictures =
+    [
+        "animals/cat_b.jpg", "market/apple_b.jpg", "sums/sunflower_b.jpg",
+        "market/apple_a.jpg", "market/pear_b.jpg", "market/pear_a.jpg",
+    ];
 
     /// <summary>
     /// Factors from 902 px: 5 (181 px) for windows up to about 1000 px tall (the usual default on 1080p and

@@ -5,7 +5,8 @@ using Engine.Audio;
 /// The game's sounds, made by the synthesiser the first time they are asked for (once a process):
 /// one short effect for every name the screens play and a calm music loop. <see cref="Register"/>
 /// puts them into the audio manager as sound groups on the "Sound" bus and the music playlist;
-/// the music takes longest to make, so it is made off the main thread and starts when it is ready.
+/// the music takes longest to make (over 100 ms of a core), so it is made off the main thread at the lowest
+/// priority, never taking a core from the start's frames, and starts when it is ready.
 /// </summary>
 public static class GameSounds
 {
@@ -44,7 +45,7 @@ public static class GameSounds
             return;
         }
         var runtime = Runtime.Current;
-        Task.Run(() => s_music.Value).ContinueWith(made => MainThreadDispatcher.Enqueue(() =>
+        LowPriorityWork.Run(() => s_music.Value).ContinueWith(made => MainThreadDispatcher.Enqueue(() =>
         {
             if (!made.IsCompletedSuccessfully) Log.Error($"music could not be made: {made.Exception?.GetBaseException().Message}");
             else if (Runtime.HasCurrent && ReferenceEquals(Runtime.Current, runtime)) StartMusic();

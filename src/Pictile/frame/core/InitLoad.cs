@@ -33,10 +33,25 @@ public sealed class InitLoad : MonoSingleton<InitLoad>
         StartCoroutine(LoadNext());
     }
 
-    private static IEnumerator LoadNext()
+    /// <summary>The loading screen's picture cards; the frame that loads "Load" is drawn only when one of them still waits for its picture.</summary>
+    public PictureCard[] pictures = Array.Empty<PictureCard>();
+
+    private IEnumerator LoadNext()
     {
-        yield return null;
+        // With every picture shown on the first frame, the next one changes nothing worth a drawing (the title tiles'
+        // bob goes on from the next drawn frame): it loads "Load" at once, without waiting for the frame cap, undrawn.
+        if (AllPicturesShown()) yield return WaitForUnpacedFrame.Instance;
+        else yield return null;
         Runtime.Current.LoadScene("Load", LoadSceneMode.Single);
+    }
+
+    private bool AllPicturesShown()
+    {
+        foreach (var card in pictures)
+        {
+            if (card == null || !card.HasPicture) return false;
+        }
+        return true;
     }
 
     protected override void Update()

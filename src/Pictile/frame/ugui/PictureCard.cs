@@ -12,14 +12,25 @@ public sealed class PictureCard : Behaviour
     public bool keepShrunk;
     private PictureRequest? m_request;
 
+    /// <summary>The picture is on the card (it may still be fading in).</summary>
+    public bool HasPicture => picture?.Texture != null;
+
     protected override void Start()
     {
         if (picture == null || address.Length == 0) return;
-        picture.Color = picture.Color.WithAlpha(0f);
         // Decoded at the size the card shows it (in screen pixels), not the packaged 902 px.
         var canvas = picture.Canvas?.RootCanvas;
         var size = picture.Transform.Rect.size * (canvas?.ScaleFactor ?? 1f);
-        m_request = Addressables.LoadTextureAsync(address, (int)MathF.Ceiling(MathF.Max(size.X, size.Y)), keepShrunk);
+        int shownSize = (int)MathF.Ceiling(MathF.Max(size.X, size.Y));
+        // Read while the window opened: on the card from the first frame, so there is nothing to fade in from.
+        m_request = Addressables.TakeReadAhead(address, shownSize);
+        if (m_request?.Result is { } ready)
+        {
+            picture.Texture = ready;
+            return;
+        }
+        picture.Color = picture.Color.WithAlpha(0f);
+        m_request = Addressables.LoadTextureAsync(address, shownSize, keepShrunk);
         m_request.Completed += OnLoaded;
     }
 
