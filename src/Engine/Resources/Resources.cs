@@ -94,7 +94,12 @@ public static class Resources
     /// <summary>Drops cached text assets (textures stay: screens may still draw them).</summary>
     public static void UnloadUnusedAssets()
     {
-        foreach (var key in s_cache.Where(kv => kv.Value is TextAsset).Select(kv => kv.Key).ToList()) s_cache.Remove(key);
+        // A plain walk: the query it replaces was compiled on first use, 1-2 ms of the frame that enters the main scene.
+        // Removing the current entry while walking a dictionary is allowed.
+        foreach (var (key, asset) in s_cache)
+        {
+            if (asset is TextAsset) s_cache.Remove(key);
+        }
     }
 
     private static object? Cached(string key)

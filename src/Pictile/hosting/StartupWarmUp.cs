@@ -4,8 +4,9 @@ using RealTimeData;
 
 /// <summary>
 /// Work the start meets on its main thread for the first time, done once beforehand on workers while the loading
-/// screen shows: the stored records' JSON metadata (it fills only the runtime's own caches, so the first save of
-/// each record costs its work, not the serializer's set-up for it) and the network state's reading, which the ad
+/// screen shows: the stored records' JSON metadata, and for the three records saved on the way into level 1 one
+/// write of an empty record, whose text is dropped (it fills only the runtime's own caches and compiled code, so the
+/// first save of each record costs its work, not the serializer's set-up for it) and the network state's reading, which the ad
 /// layer's start-up check takes instead of reading every interface itself. Before that, while the window opens, the
 /// framework's own first uses (<see cref="StartWhileWindowOpens"/>).
 /// </summary>
@@ -52,11 +53,42 @@ public static class StartupWarmUp
     {
         try
         {
-            foreach (var type in StoredRecordTypes()) JsonSetting.Options.GetTypeInfo(type);
+            foreach (var type in StoredRecordTypes())
+            {
+                JsonSetting.Options.GetTypeInfo(type);
+                if (Array.IndexOf(s_savedFirst, type) >= 0) WriteOnce(type);
+            }
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
         {
             // Only a warm-up: the main thread meets the same fault where it is handled today.
+        }
+    }
+
+    /// <summary>
+    /// Writes a record that has run no constructor (its defaults read the clock and the store) and drops the text: the
+    /// first save's own code for the record's member types (dates, time spans, lists of pairs) is compiled here, not
+    /// in the frame that saves it. Its lists get one element of their own kind, so that the element's writing is too.
+    /// </summary>
+    private static void WriteOnce(Type type)
+    {
+        try
+        {
+            object record = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            {
+                var kind = field.FieldType;
+                if (!kind.IsGenericType || kind.GetGenericTypeDefinition() != typeof(List<>)) continue;
+                var element = kind.GetGenericArguments()[0];
+                var list = (System.Collections.IList)Activator.CreateInstance(kind)!;
+                list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+                field.SetValue(record, list);
+            }
+            _ = JsonSerializer.Serialize(record, type, JsonSetting.Options);
+        }
+        catch (Exception)
+        {
+            // A member that cannot be written empty: the real save writes it, and reports what fails there.
         }
     }
 

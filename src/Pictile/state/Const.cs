@@ -23,8 +23,15 @@ public static class Const
     public const string LEVEL_HEALTH_KEY = "HealthState";
 
     /// <summary>The letters that fill a pool's spare tiles, "A" to "Z".</summary>
-    public static readonly IReadOnlyList<string> ALL_LETTERS =
-        Enumerable.Range('A', 26).Select(c => ((char)c).ToString()).ToArray();
+    public static readonly IReadOnlyList<string> ALL_LETTERS = MakeLetters();
+
+    // A plain loop: a query here was compiled on first use, in the frame that enters level 1.
+    private static string[] MakeLetters()
+    {
+        var letters = new string[26];
+        for (int i = 0; i < letters.Length; i++) letters[i] = ((char)('A' + i)).ToString();
+        return letters;
+    }
 
     public static readonly Color COLOR_WORD_GREEN = new(208f / 255f, 254f / 255f, 8f / 255f, 1f);
     public static readonly Color COLOR_WORD_RED = new(1f, 0f, 0f, 1f);

@@ -5,7 +5,7 @@ namespace Engine.Tests.Resources;
 public sealed class ResourcesLoadTests
 {
     [Fact]
-    public void Packaged_assets_load_by_path_without_extension_and_are_kept_and_a_broken_picture_fails_softly()
+    public void Packaged_assets_load_by_path_without_extension_and_are_kept_until_texts_are_unloaded_and_a_broken_picture_fails_softly()
     {
         using var folder = new AssetFolder();
         folder.Write("Tables/StaticValue.json", "{\"coins\":5}"u8.ToArray());
@@ -26,6 +26,14 @@ public sealed class ResourcesLoadTests
             Assert.Null(Engine.Resources.Load<TextAsset>("../outside"));
             Assert.Null(Engine.Resources.Load<Texture2D>("Pictures/broken"));
             Assert.Null(Engine.Resources.Load<Sprite>("Pictures/broken"));
+
+            // Unloading drops every kept text (read again afresh) and keeps the pictures screens may still draw.
+            folder.Write("Tables/Other.json", "{}"u8.ToArray());
+            var other = Engine.Resources.Load<TextAsset>("Tables/Other");
+            Engine.Resources.UnloadUnusedAssets();
+            Assert.NotSame(table, Engine.Resources.Load<TextAsset>("Tables/StaticValue"));
+            Assert.NotSame(other, Engine.Resources.Load<TextAsset>("Tables/Other"));
+            Assert.Same(sprite, Engine.Resources.Load<Sprite>("Pictures/star"));
         }
         finally
         {

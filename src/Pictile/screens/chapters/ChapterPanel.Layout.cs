@@ -146,7 +146,8 @@ public static class ChapterPanelLayout
     {
         var tabs = Ui.Node("Tabs", root);
         Ui.Place(tabs, new Vector2(0.5f, 1f), new Vector2(900, 110), new Vector2(0, -TOP_HEIGHT - 46));
-        var chapterTab = Tab("ChapterTab", tabs.Transform, "Chapters", MenuIcons.Grid, new Vector2(-225, 0), !vip);
+        // The grid is a white glyph: on the white face of the tab not shown it is drawn in ink.
+        var chapterTab = Tab("ChapterTab", tabs.Transform, "Chapters", vip ? MenuIcons.GridInk : MenuIcons.Grid, new Vector2(-225, 0), !vip);
         chapterTab.OnClick.AddListener(panel.OnClickChapterTab);
         var vipTab = Tab("VIPTab", tabs.Transform, "VIP", MenuIcons.Crown, new Vector2(225, 0), vip);
         vipTab.OnClick.AddListener(panel.OnClickVipTab);
