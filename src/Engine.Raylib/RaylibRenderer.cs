@@ -20,9 +20,11 @@ using TextureFilter = Raylib_cs.TextureFilter;
 using TextureWrap = Raylib_cs.TextureWrap;
 
 /// <summary>
-/// Draws the game area into an off-screen target of its own size (so that drawing starts at
-/// (0, 0) and the last frame can always be read back for a screenshot), then copies that target
-/// 1:1 into the window between the letterbox bars.
+/// Draws the game area straight into the window when it fills the window (the usual case: the window
+/// opens at 9:16), reading each frame back before it is shown so that it can still be saved or shown
+/// again. In a letterboxed window it draws into an off-screen target of the game area's size (so that
+/// drawing starts at (0, 0) and the last frame can always be read back), then copies that target 1:1
+/// into the window between the bars.
 /// Everything is drawn with premultiplied alpha: textures are premultiplied on upload and vertex
 /// colours as they are sent, so filtered and mipmapped edges never pick up dark fringes.
 /// Texture coordinates: (0, 0) is the first uploaded row's first pixel, v grows downwards.
@@ -54,6 +56,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private FramebufferBlit? _blit;
     private bool _blitLooked;
     private RlglVertexCalls? _vertexCalls;
+
+    // Drawing straight into the window spares a full-window pass a frame (the copy or quad from the target),
+    // which the software rasteriser pays pixel by pixel. The last frame drawn that way lives only in its copy
+    // until it is written into the target to be shown again.
+    private DrawnFrameCopy? _frameCopy;
+    private bool _frameCopyLooked;
+    private bool _drawingInWindow;
+    private bool _lastFrameOnlyInCopy;
+    private int _frameWidth = 1, _frameHeight = 1;
 
     // The rlgl run left open between draws (rlgl's own draw merging gives the same result; keeping it open
     // saves the calls that would end and restart it), and the colour rlgl last took.
@@ -236,12 +247,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _runOpen = false;
         _lastColorKnown = false;
         Raylib.BeginDrawing();
-        EnsureTarget(_area.Width, _area.Height);
-        Raylib.BeginTextureMode(_target);
+        _frameWidth = Math.Max(_area.Width, 1);
+        _frameHeight = Math.Max(_area.Height, 1);
+        _drawingInWindow = GameAreaFillsWindow() && FrameCopy != null;
+        if (!_drawingInWindow)
+        {
+            EnsureTarget(_frameWidth, _frameHeight);
+            Raylib.BeginTextureMode(_target);
+        }
         // Mirrored or rotated shapes reverse their winding; none of them may be culled.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.ClearBackground(ToPremultipliedBytes(clearColor));
+        // In the window the clear colour is shown as the target would show it, over the letterbox colour.
+        Raylib.ClearBackground(_drawingInWindow ? OverLetterbox(clearColor) : ToPremultipliedBytes(clearColor));
         _clipping = false;
         InFrame = true;
         BeginTicks = System.Diagnostics.Stopwatch.GetTimestamp() - begun;
@@ -250,9 +268,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void SetClip(int x, int y, int width, int height)
     {
         if (!InFrame) return;
-        int x0 = Math.Clamp(x, 0, _target.Texture.Width), y0 = Math.Clamp(y, 0, _target.Texture.Height);
-        int x1 = Math.Clamp(x + Math.Max(width, 0), x0, _target.Texture.Width);
-        int y1 = Math.Clamp(y + Math.Max(height, 0), y0, _target.Texture.Height);
+        int x0 = Math.Clamp(x, 0, _frameWidth), y0 = Math.Clamp(y, 0, _frameHeight);
+        int x1 = Math.Clamp(x + Math.Max(width, 0), x0, _frameWidth);
+        int y1 = Math.Clamp(y + Math.Max(height, 0), y0, _frameHeight);
         CloseRun();
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         _clipping = true;
@@ -364,8 +382,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawingEndedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         _clipping = false;
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
         InFrame = false;
+        if (_drawingInWindow)
+        {
+            PresentDrawnInWindow();
+            return;
+        }
+        Raylib.EndTextureMode();
         ComposeWindowAndPresent();
     }
 
@@ -374,6 +397,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (InFrame) { EndFrame(); return; }
         Raylib.BeginDrawing();
+        if (_lastFrameOnlyInCopy) WriteCopyIntoTarget();
         ComposeWindowAndPresent();
     }
 
@@ -381,9 +405,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public bool TryCaptureLastFrame(out Image image, out string error)
     {
         image = default;
-        if (PresentedFrames == 0 || _target.Id == 0)
+        if (PresentedFrames == 0 || (_target.Id == 0 && !_lastFrameOnlyInCopy))
         {
             error = "nothing has been drawn yet";
+            return false;
+        }
+        if (_lastFrameOnlyInCopy)
+        {
+            if (_frameCopy!.TryToImage(out image))
+            {
+                error = "";
+                return true;
+            }
+            error = "the frame could not be read back";
             return false;
         }
         FlushQueued();
@@ -408,6 +442,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _atlases.Clear();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        _frameCopy?.Dispose();
+        _lastFrameOnlyInCopy = false;
     }
 
     private void ComposeWindowAndPresent()
@@ -436,6 +472,43 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         PresentedFrames++;
     }
 
+    /// <summary>The frame drawn in the window is read back (waiting for it to be drawn, as the swap would) and shown.</summary>
+    private void PresentDrawnInWindow()
+    {
+        PresentStartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frameCopy!.Read(_frameWidth, _frameHeight);
+        _lastFrameOnlyInCopy = true;
+        Raylib.EndDrawing();
+        PresentedFrames++;
+    }
+
+    /// <summary>Puts the last frame drawn in the window into the target, which then shows it again as it shows its own frames.</summary>
+    private void WriteCopyIntoTarget()
+    {
+        var copy = _frameCopy!;
+        EnsureTarget(copy.Width, copy.Height);
+        copy.WriteInto(_target.Texture.Id);
+        _lastFrameOnlyInCopy = false;
+    }
+
+    /// <summary>The game area is the whole window at one framebuffer pixel per Raylib unit, so the target's coordinates are the window's.</summary>
+    private bool GameAreaFillsWindow() =>
+        _pixelsPerScreenUnit == 1f && _area.X == 0 && _area.Y == 0
+        && _area.Width == Raylib.GetRenderWidth() && _area.Height == Raylib.GetRenderHeight();
+
+    private DrawnFrameCopy? FrameCopy
+    {
+        get
+        {
+            if (!_frameCopyLooked)
+            {
+                _frameCopy = DrawnFrameCopy.Find();
+                _frameCopyLooked = true;
+            }
+            return _frameCopy;
+        }
+    }
+
     private FramebufferBlit? Blit
     {
         get
@@ -456,7 +529,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void PrepareCopyWhileIdle()
     {
-        if (_copyReady || InFrame || _target.Id == 0 || Blit is not { } blit) return;
+        // A window that shows frames drawn in it needs no copy (it is made ready if the window is letterboxed later).
+        if (_copyReady || InFrame || _target.Id == 0 || _lastFrameOnlyInCopy || Blit is not { } blit) return;
         _copyReady = true;
         Rlgl.DrawRenderBatchActive();
         blit.CopyToWindow(_target.Id, 1, 1, _area.X, Raylib.GetRenderHeight() - (_area.Y + _area.Height));
@@ -551,6 +625,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         float a = Math.Clamp(color.a, 0f, 1f);
         return new RlColor(ToByte(color.r * a), ToByte(color.g * a), ToByte(color.b * a), ToByte(a));
+    }
+
+    /// <summary>A colour drawn over the letterbox colour as the target's pixels are put over it: premultiplied, opaque.</summary>
+    private RlColor OverLetterbox(Color color)
+    {
+        float a = Math.Clamp(color.a, 0f, 1f);
+        float under = 1f - a;
+        return new RlColor(
+            ToByte(color.r * a + _letterbox.R / 255f * under),
+            ToByte(color.g * a + _letterbox.G / 255f * under),
+            ToByte(color.b * a + _letterbox.B / 255f * under),
+            (byte)255);
     }
 
     private static RlColor ToOpaqueBytes(Color color) => new(ToByte(color.r), ToByte(color.g), ToByte(color.b), (byte)255);

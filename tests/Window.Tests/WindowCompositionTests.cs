@@ -40,7 +40,71 @@ public class WindowCompositionTests
         uint bar = x.PixelAt(left + areaLeft / 2, top + height / 2);
         Assert.Equal(bar, x.PixelAt(left + 2, top + 2));
         Assert.Equal(bar, x.PixelAt(left + width - 3, top + height - 3));
-        // Rows from top to bottom and columns across: a frame copied upside down or shifted differs.
+        int mismatched = Mismatches(x, left + areaLeft, top, image);
+        Assert.True(mismatched == 0, $"{mismatched} of 95 window pixels differ from the drawn frame");
+    }
+
+    // A window of the game's own shape is drawn in directly and each frame read back, so the screenshot and a
+    // repaint come from that copy: the same pixels a letterboxed window (drawn off screen) shows, the window
+    // showing them, and again after it was covered.
+    [WindowFact]
+    public void A_window_of_the_game_shape_shows_what_a_letterboxed_one_draws_and_shows_it_again_when_uncovered()
+    {
+        GameProcess.RequireDisplay();
+        string dir = GameProcess.TempDir();
+        var letterboxed = ShootList(dir, "720x800", out RunningGame first);
+        first.Dispose();
+        Assert.Equal((450, 800), (letterboxed.Width, letterboxed.Height));
+
+        var drawnInWindow = ShootList(dir, "450x800", out RunningGame game);
+        using (game)
+        {
+            Assert.Equal((450, 800), (drawnInWindow.Width, drawnInWindow.Height));
+            int worst = 0;
+            for (int i = 0; i < drawnInWindow.Pixels.Length; i++)
+            {
+                if (i % 4 == 3) continue;
+                worst = Math.Max(worst, Math.Abs(drawnInWindow.Pixels[i] - letterboxed.Pixels[i]));
+            }
+            Assert.True(worst <= 2, $"the frame drawn in the window differs from the letterboxed one by up to {worst}");
+
+            using var x = new X11Client();
+            ulong window = x.WaitForWindowOf(game.Id);
+            var (left, top, width, height) = x.Geometry(window);
+            Assert.Equal((450, 800), (width, height));
+            Assert.Equal(0, Mismatches(x, left, top, drawnInWindow));
+
+            // Nothing changes on the page, so what the uncovered window shows comes from the copy.
+            ulong cover = x.Cover(left, top, width, height, 0xFF00FF);
+            var clock = Stopwatch.StartNew();
+            while (x.PixelAt(left + width / 2, top + height / 2) != 0xFF00FF && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(10);
+            x.Uncover(cover);
+            clock.Restart();
+            while (x.PixelAt(left + width / 2, top + height / 2) == 0xFF00FF && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(10);
+            Thread.Sleep(300);
+            Assert.Equal(0, Mismatches(x, left, top, drawnInWindow));
+        }
+    }
+
+    /// <summary>The gallery's still list page, shot once it has settled; the game keeps running (the caller ends it).</summary>
+    private static DecodedImage ShootList(string dir, string size, out RunningGame game)
+    {
+        string shot = Path.Combine(dir, "shots", size + ".png");
+        string script = Path.Combine(dir, size + ".txt");
+        File.WriteAllLines(script, new[] { "frames 5", "tap Gallery/Tabs/List", "until active Gallery/Pages/List", "wait 2", "screenshot " + shot, "frames 60000" });
+        game = GameProcess.Start(new[] { "--gallery", "--data-dir", Path.Combine(dir, "data-" + size), "--script", script, "--size", size });
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(shot) && clock.Elapsed.TotalSeconds < 90) Thread.Sleep(50);
+        Thread.Sleep(500);
+        var image = ImageDecoder.Decode(File.ReadAllBytes(shot), out string? error);
+        if (image == null) game.Dispose();
+        Assert.True(image != null, error ?? game.Error);
+        return image!;
+    }
+
+    /// <summary>Window pixels on a grid over the game area that differ from the frame (rows and columns: flips and shifts show).</summary>
+    private static int Mismatches(X11Client x, int areaLeft, int areaTop, DecodedImage image)
+    {
         int mismatched = 0;
         for (int row = 1; row < 20; row++)
         {
@@ -48,11 +112,11 @@ public class WindowCompositionTests
             {
                 int px = image.Width * col / 6, py = image.Height * row / 20;
                 int i = (py * image.Width + px) * 4;
-                uint shown = x.PixelAt(left + areaLeft + px, top + py);
+                uint shown = x.PixelAt(areaLeft + px, areaTop + py);
                 int dr = Math.Abs((int)(shown >> 16 & 0xFF) - image.Pixels[i]), dg = Math.Abs((int)(shown >> 8 & 0xFF) - image.Pixels[i + 1]), db = Math.Abs((int)(shown & 0xFF) - image.Pixels[i + 2]);
                 if (Math.Max(dr, Math.Max(dg, db)) > 6) mismatched++;
             }
         }
-        Assert.True(mismatched == 0, $"{mismatched} of 95 window pixels differ from the drawn frame");
+        return mismatched;
     }
 }

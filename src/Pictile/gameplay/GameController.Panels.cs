@@ -7,7 +7,17 @@ public sealed partial class GameController
 
     public void OpenDailyTaskPanel() => ShowPanel(ref m_DailyTaskPanel, true);
     public void OpenSettingsPanel() => ShowPanel(ref m_settingsPanel, true);
-    public void OpenShopPanel() => ShowPanel(ref m_shopPanel, true);
+    public const string SHOP_SOON_TEXT = "The shop opens soon";
+
+    /// <summary>
+    /// Opens the shop. Until it is built it is only the home frame's placeholder page, which none of the screens
+    /// that call this can bring forward, so the player is told so rather than the tap doing nothing.
+    /// </summary>
+    public void OpenShopPanel()
+    {
+        ShowPanel(ref m_shopPanel, true);
+        Engine.GameObject.FindObjectOfType<Basalt.Core.UGUI.UGUIMidMsg>()?.ShowMsg(SHOP_SOON_TEXT);
+    }
     public void OpenCollectionPanel() => ShowPanel(ref m_collectionPanel, true);
     public void OpenDrawPanel() => ShowPanel(ref m_drawPanel, true);
     public void OpenChapterPanel() => ShowPanel(ref m_chapterPanel, true);

@@ -67,7 +67,13 @@ public sealed class GameHost : IDisposable
 
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         // The framework's first uses are made while the window opens.
-        if (!backend.IsHeadless) StartupWarmUp.StartWhileWindowOpens();
+        if (!backend.IsHeadless)
+        {
+            StartupWarmUp.StartWhileWindowOpens();
+            // The sound effects, which the scene after the loading screen asks for, are made while the main thread
+            // waits on the driver rather than beside the first frames (headless, after the first frame as before).
+            GameSounds.PrepareEffectsInBackground();
+        }
         var renderer = backend.Renderer;
         var fonts = Task.Run(() => LoadFonts(renderer));
 
@@ -146,7 +152,8 @@ public sealed class GameHost : IDisposable
             // What the first frame did not take of the pictures read ahead is not used later.
             PictureReadAhead.Clear();
             m_atlases?.ReleaseRest();
-            // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker.
+            // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker
+            // (with a window they were started while it opened).
             GameSounds.PrepareEffectsInBackground();
             // So are the tables, by the game's set-up, and what its first saves and the ad layer's start meet.
             Basalt.Core.PackagedTables.StartReading();

@@ -37,7 +37,7 @@ public static class TreasureBoxPanelLayout
         var card = root.Transform.Find("Root")!;
         card.Find("CloseBtn")!.GameObject.SetActive(false); // a box is left by claiming it
         panel.m_title = card.Find("Header/Title")!.GameObject.GetComponent<Text>();
-        panel.m_root = content.GameObject;
+        panel.m_root = card.GameObject; // the whole card goes while the rewards fly: no empty frame left behind
 
         var box = Ui.Node("Box", content);
         Ui.Place(box, new Vector2(0.5f, 1f), new Vector2(420, 380), new Vector2(0, -210));

@@ -109,6 +109,11 @@ public static class ChapterPanelLayout
         }
         var freeGold = MenuParts.RoundButton("FreeGoldBtn", row.Transform, GameIcons.Video, "Free", new Vector2(xs[5], 16), Palette.Gold, Palette.GoldDark);
         freeGold.OnClick.AddListener(panel.OnClickAds);
+        // Without a ready video the tap says so under the button (moved in from the screen's right edge).
+        var notReady = ChunkyButton.AddNotReady(freeGold.Transform, 260f).Transform;
+        notReady.AnchorMin = notReady.AnchorMax = new Vector2(0.5f, 0f);
+        notReady.AnchoredPosition = new Vector2(-50, -90);
+        panel.m_freeGoldNotReady = notReady.GameObject;
 
         panel.m_topGroup = top.Transform;
         panel.m_topContent = c;
@@ -146,7 +151,8 @@ public static class ChapterPanelLayout
     {
         var tabs = Ui.Node("Tabs", root);
         Ui.Place(tabs, new Vector2(0.5f, 1f), new Vector2(900, 110), new Vector2(0, -TOP_HEIGHT - 46));
-        var chapterTab = Tab("ChapterTab", tabs.Transform, "Chapters", MenuIcons.Grid, new Vector2(-225, 0), !vip);
+        // The grid is a white glyph: on the white face of the tab not shown it is drawn in ink.
+        var chapterTab = Tab("ChapterTab", tabs.Transform, "Chapters", vip ? MenuIcons.GridInk : MenuIcons.Grid, new Vector2(-225, 0), !vip);
         chapterTab.OnClick.AddListener(panel.OnClickChapterTab);
         var vipTab = Tab("VIPTab", tabs.Transform, "VIP", MenuIcons.Crown, new Vector2(225, 0), vip);
         vipTab.OnClick.AddListener(panel.OnClickVipTab);

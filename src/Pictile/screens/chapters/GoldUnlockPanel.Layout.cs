@@ -38,8 +38,10 @@ public static class GoldUnlockPanelLayout
         var starText = Ui.Label("Star", starRow.Transform, "0", 46, Palette.Ink, GameFonts.Bold, TextAnchor.MiddleLeft);
         Ui.Stretch(starText.GameObject);
         starText.Transform.OffsetMin = new Vector2(120, 0);
-        var starHint = Ui.Label("Hint", starRow.Transform, "stars open it for free", 36, Palette.SoftInk, GameFonts.SemiBold, TextAnchor.MiddleRight);
+        // Read as one phrase, "20 stars open it for free": the panel starts it just after the number.
+        var starHint = Ui.Label("Hint", starRow.Transform, "stars open it for free", 36, Palette.SoftInk, GameFonts.SemiBold, TextAnchor.MiddleLeft);
         Ui.Stretch(starHint.GameObject);
+        starHint.Transform.OffsetMin = new Vector2(starText.Transform.OffsetMin.X + 60, 0);
         starHint.Transform.OffsetMax = new Vector2(-36, 0);
 
         var or = Ui.Label("Or", content, "or open it now", 38, Palette.SoftInk, GameFonts.SemiBold);
@@ -64,6 +66,7 @@ public static class GoldUnlockPanelLayout
         root.Transform.Find("Root/CloseBtn")!.GetComponent<Button>()!.OnClick.AddListener(panel.OnClickClose);
 
         panel.m_starText = starText;
+        panel.m_starHint = starHint;
         panel.m_priceText = unlock.Label;
         panel.m_goldText = gold;
         panel.m_nameText = name;

@@ -8,6 +8,7 @@ using Basalt.Core;
 public class GoldUnlockPanel : KeyedPanel
 {
     public Text? m_starText;
+    public Text? m_starHint;
     public Text? m_priceText;
     public Text? m_goldText;
     public Text? m_nameText;
@@ -24,7 +25,12 @@ public class GoldUnlockPanel : KeyedPanel
         var data = DataCenter.Instance;
         m_levelData = TemplateDataManager.Instance.GetModelValue<LevelData>(data.lockLevel);
         if (m_levelData == null) return;
-        if (m_starText != null) m_starText.Content = CountLabels.Number(m_levelData.unlockStar);
+        if (m_starText != null)
+        {
+            m_starText.Content = CountLabels.Number(m_levelData.unlockStar);
+            if (m_starHint != null)
+                m_starHint.Transform.OffsetMin = new System.Numerics.Vector2(m_starText.Transform.OffsetMin.X + m_starText.PreferredWidth + 14, 0);
+        }
         if (m_priceText != null) m_priceText.Content = CountLabels.Number(m_levelData.unlockPrice);
         if (m_nameText != null) m_nameText.Content = m_levelData.name;
         m_loader?.Show(CollectionPictures.PathOf(m_levelData.collection), "");

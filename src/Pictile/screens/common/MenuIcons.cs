@@ -84,11 +84,16 @@ public static class MenuIcons
     public static Sprite Play => Get("play", p => p
         .Fill(s_white, Polygon(new Vector2(0.3f, 0.18f), new Vector2(0.82f, 0.5f), new Vector2(0.3f, 0.82f))));
 
-    public static Sprite Grid => Get("grid", p => p
-        .Fill(s_white, Box(0.3f, 0.3f, 0.3f, 0.3f, 0.06f))
-        .Fill(s_white, Box(0.7f, 0.3f, 0.3f, 0.3f, 0.06f))
-        .Fill(s_white, Box(0.3f, 0.7f, 0.3f, 0.3f, 0.06f))
-        .Fill(s_white, Box(0.7f, 0.7f, 0.3f, 0.3f, 0.06f)));
+    public static Sprite Grid => Get("grid", p => PaintGrid(p, s_white));
+
+    /// <summary>The grid in ink, for a light button face where the white one would not show.</summary>
+    public static Sprite GridInk => Get("grid_ink", p => PaintGrid(p, Palette.Ink));
+
+    private static IconPainter PaintGrid(IconPainter p, Color c) => p
+        .Fill(c, Box(0.3f, 0.3f, 0.3f, 0.3f, 0.06f))
+        .Fill(c, Box(0.7f, 0.3f, 0.3f, 0.3f, 0.06f))
+        .Fill(c, Box(0.3f, 0.7f, 0.3f, 0.3f, 0.06f))
+        .Fill(c, Box(0.7f, 0.7f, 0.3f, 0.3f, 0.06f));
 
     public static Sprite Home => Get("home", p => p
         .Fill(s_white, Polygon(new Vector2(0.5f, 0.14f), new Vector2(0.88f, 0.48f), new Vector2(0.12f, 0.48f)))

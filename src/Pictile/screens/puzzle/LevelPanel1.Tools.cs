@@ -126,6 +126,8 @@ public sealed partial class LevelPanel1
         Lock(m_hintBtn, m_hintBtnMask, progress < m_hintApearLevel);
         Lock(m_delBtn, m_delBtnMask, progress < m_delApearLevel);
         Lock(m_infoBtn, m_infoBtnMask, progress < m_infoApearLevel);
+        // The eraser works once a puzzle: once used it shows greyed out instead of inviting taps that do nothing.
+        if (m_delBtn != null && m_levelStateData.useDel) m_delBtn.Interactable = false;
     }
 
     private static void Lock(ChunkyButton? button, GameObject? mask, bool locked)
@@ -403,7 +405,7 @@ public sealed partial class LevelPanel1
         SaveState();
         yield return new WaitForSeconds(0.8f);
         m_btnMask?.SetActive(false);
-        if (m_delBtn != null) m_delBtn.Interactable = true;
+        UpdataMask();
         m_tutorial?.OnToolFlightEnded(m_levelFinished || m_levelOver);
     }
 

@@ -55,6 +55,8 @@ public sealed class TreasureBoxTests : IDisposable
 
         w.Tap(Content + "GetBtn", settle: 1);
         w.TapAnyway(Content + "GetBtn"); // a second press finds the buttons off
+        Assert.True(w.Active("TreasureBoxPanel"));
+        Assert.False(w.Active("TreasureBoxPanel/Root"), "the rewards fly from a dimmed screen, no empty card under them");
         w.Until(() => !w.Active("TreasureBoxPanel"), 8f);
         Assert.Equal(1, closed);
         Assert.Equal((gold + 200, hint + 1, info + 1), (w.Data.gold, w.Data.hintCount, w.Data.infoCount));

@@ -23,7 +23,7 @@ public sealed class PuzzleToolTests
     [InlineData("InfoBtn", Pay.Stock)]
     [InlineData("InfoBtn", Pay.Gold)]
     [InlineData("InfoBtn", Pay.Short)]
-    public void A_tool_takes_one_from_stock_else_its_price_and_with_too_little_gold_opens_the_shop_and_does_nothing(string tool, Pay pay)
+    public void A_tool_takes_one_from_stock_else_its_price_and_with_too_little_gold_opens_the_shop_says_it_opens_soon_and_does_nothing(string tool, Pay pay)
     {
         using var puzzle = Unlocked();
         var data = DataCenter.Instance;
@@ -42,6 +42,7 @@ public sealed class PuzzleToolTests
         string stateBefore = puzzle.State.Serialize();
 
         puzzle.Tap("LettersAndButtons/" + tool);
+        var notes = Notes(puzzle).ToList();
         if (tool == "InfoBtn" && pay != Pay.Short) puzzle.Tap("Words/Visual/Word1/Slot[0]/Frame");
         puzzle.Seconds(tool == "DelBtn" ? 6f : 2f);
 
@@ -56,10 +57,12 @@ public sealed class PuzzleToolTests
             case Pay.Short:
                 Assert.Equal((stockBefore, goldBefore), (stock(), data.gold));
                 Assert.True(shop.GameObject.ActiveSelf);
+                Assert.Contains(GameController.SHOP_SOON_TEXT, notes);
                 Assert.Equal(stateBefore, puzzle.State.Serialize());
                 return;
         }
         Assert.False(shop.GameObject.ActiveSelf);
+        Assert.DoesNotContain(GameController.SHOP_SOON_TEXT, notes);
         var slots = puzzle.State.wordState;
         string answer = puzzle.Answer;
         switch (tool)
@@ -79,11 +82,16 @@ public sealed class PuzzleToolTests
         Assert.Equal(puzzle.StoredState, puzzle.State.Serialize());
     }
 
+    /// <summary>The floating messages on screen now.</summary>
+    private static IEnumerable<string> Notes(PuzzleGame puzzle) =>
+        puzzle.Game.Find("Canvas/MidMsg").GetComponent<Basalt.Core.UGUI.UGUIMidMsg>()!.OnScreen.Select(m => m.msgLabel!.Content);
+
     [Fact]
     public void The_delete_tool_pulls_wrong_letters_out_of_the_slots_and_works_once_a_puzzle()
     {
         using var puzzle = Unlocked();
         string answer = puzzle.Answer;
+        var del = puzzle.Game.Find(PuzzleGame.Root + "/LettersAndButtons/DelBtn").GetComponent<Pictile.Screens.Common.ChunkyButton>()!;
         int decoy = Enumerable.Range(0, puzzle.State.allLetters.Count).First(i => !answer.Contains(puzzle.State.allLetters[i].letter));
         puzzle.Tap(PuzzleGame.TilePath(decoy));
         Assert.Equal(decoy, puzzle.State.wordState[0].letterIndex);
@@ -91,10 +99,22 @@ public sealed class PuzzleToolTests
         puzzle.Seconds(6f);
         Assert.Equal(LevelStateData.INDEX_NULL, puzzle.State.wordState[0].letterIndex);
         Assert.True(puzzle.State.allLetterStates[decoy]);
+        Assert.False(del.IsInteractable(), "a used eraser shows it cannot be used again");
         int stock = DataCenter.Instance.delCount;
         puzzle.Tap("LettersAndButtons/DelBtn");
+        puzzle.Key(KeyCode.F2);
         puzzle.Seconds(1f);
         Assert.Equal(stock, DataCenter.Instance.delCount);
+
+        GameController.Instance!.EnterLevel(); // the use is part of the stored puzzle
+        puzzle.Seconds(1.5f);
+        Assert.False(del.IsInteractable());
+        puzzle.Type(puzzle.Answer);
+        puzzle.Seconds(1f);
+        GameController.Instance!.EnterLevel(); // the next level
+        puzzle.Seconds(1.5f);
+        Assert.NotEqual(answer, puzzle.Answer);
+        Assert.True(del.IsInteractable(), "a new puzzle has its eraser back");
     }
 
     [Fact]
