@@ -1064,6 +1064,7 @@ public sealed partial class LevelPanel1 : PanelBase
     {
         AudioManager.PlaySound("tap");
         Controller?.OpenDrawPanel();
+        ComingSoon.SayUnlessShown<DrawPanel>();
         Controller?.Vibrate();
     }
 
