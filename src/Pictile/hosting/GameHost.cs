@@ -67,13 +67,7 @@ public sealed class GameHost : IDisposable
 
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         // The framework's first uses are made while the window opens.
-        if (!backend.IsHeadless)
-        {
-            StartupWarmUp.StartWhileWindowOpens();
-            // The sound effects, which the scene after the loading screen asks for, are made while the main thread
-            // waits on the driver rather than beside the first frames (headless, after the first frame as before).
-            GameSounds.PrepareEffectsInBackground();
-        }
+        if (!backend.IsHeadless) StartupWarmUp.StartWhileWindowOpens();
         var renderer = backend.Renderer;
         var fonts = Task.Run(() => LoadFonts(renderer));
 
@@ -84,6 +78,10 @@ public sealed class GameHost : IDisposable
             fonts.Wait();
             return null;
         }
+
+        // With a window, the sound effects (the scene after the loading screen waits for them) are made from the moment
+        // it is open, beside the first frame: started before, they compete with loading the driver and delay that frame.
+        if (!backend.IsHeadless) GameSounds.PrepareEffectsInBackground();
 
         var store = (opening ?? StoreOpening.Start(dataDir, inMemoryStore)).Wait(out error);
         if (store == null)
@@ -153,7 +151,7 @@ public sealed class GameHost : IDisposable
             PictureReadAhead.Clear();
             m_atlases?.ReleaseRest();
             // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker
-            // (with a window they were started while it opened).
+            // (headless; with a window they were started once it opened).
             GameSounds.PrepareEffectsInBackground();
             // So are the tables, by the game's set-up, and what its first saves and the ad layer's start meet.
             Basalt.Core.PackagedTables.StartReading();
