@@ -329,17 +329,18 @@ public abstract class ChapterListPanel : KeyedPanel
 
     // ---- buttons ----
 
-    public void OnClickSettings() { TapFeedback.Play(); GameController.Instance?.OpenSettingsPanel(); }
-    public void OnClickSpin() { TapFeedback.Play(); GameController.Instance?.OpenDrawPanel(); }
+    public void OnClickSettings() { TapFeedback.Play(); GameController.Instance?.OpenSettingsPanel(); ComingSoon.SayUnlessShown<SettingsPanel>(); }
+    public void OnClickSpin() { TapFeedback.Play(); GameController.Instance?.OpenDrawPanel(); ComingSoon.SayUnlessShown<DrawPanel>(); }
     public void OnClickCollection() { TapFeedback.Play(); GameController.Instance?.OpenCollectionPanel(); }
-    public void OnClickTask() { TapFeedback.Play(); GameController.Instance?.OpenDailyTaskPanel(); }
-    public void OnClickBackGift() { TapFeedback.Play(); GameController.Instance?.OpenBackGiftPanel(); }
+    public void OnClickTask() { TapFeedback.Play(); GameController.Instance?.OpenDailyTaskPanel(); ComingSoon.SayUnlessShown<TaskPanel>(); }
+    public void OnClickBackGift() { TapFeedback.Play(); GameController.Instance?.OpenBackGiftPanel(); ComingSoon.SayUnlessShown<BackGiftPanel>(); }
     public void OnClickShop() { TapFeedback.Play(); GameController.Instance?.OpenShopPanel(); }
 
     public void OnClickEndLessGift()
     {
         TapFeedback.Play();
         GameController.Instance?.OpenEndLessGiftPanel();
+        ComingSoon.SayUnlessShown<EndLessGiftPanel>();
         RefreshTheme();
     }
 
@@ -356,6 +357,7 @@ public abstract class ChapterListPanel : KeyedPanel
         StopRoutine(ref m_leaderBoardRoutine);
         m_leaderBoardLock?.SetActive(false);
         GameController.Instance?.OpenLeaderBoardPanel();
+        ComingSoon.SayUnlessShown<LeaderboardPanel>();
     }
 
     private IEnumerator HideNotReady()

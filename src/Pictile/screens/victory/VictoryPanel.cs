@@ -564,6 +564,7 @@ public class VictoryPanel : PanelBase, IKeyTarget
     {
         TapFeedback.Play();
         Controller?.OpenDailyTaskPanel();
+        ComingSoon.SayUnlessShown<TaskPanel>();
     }
 
     // ------------------------------------------------------------------ refreshes
