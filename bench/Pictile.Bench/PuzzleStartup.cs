@@ -5,7 +5,7 @@ using Pictile.Screens.Common;
 namespace Pictile.Bench;
 
 /// <summary>
-/// A new player's start: from starting the process to the first frame on which level 1's first tile takes
+/// A new player's start: from starting the process to the first drawn frame on which level 1's first tile takes
 /// a press, against a bare Raylib window's first frame, in interleaved pairs; every game start has a fresh
 /// data folder, as a new player's does.
 /// </summary>
@@ -47,7 +47,19 @@ internal static class PuzzleStartup
         }
     }
 
-    /// <summary>The game's start with a window, from a fresh folder: says when level 1's first tile would take a press.</summary>
-    public static int Child(string dataDir) => StartupRace.ChildGame(dataDir,
-        host => TapCheck.CanTap(host.Runtime.FindByPath("Canvas/LevelPanel1/LettersAndButtons/Letter/Tile[0]/Frame/Image")), 30);
+    /// <summary>
+    /// The game's start with a window, from a fresh folder: says when level 1's first tile would take a press, on a
+    /// frame that was drawn (the player sees the puzzle in the frame that counts, not the loading screen still).
+    /// </summary>
+    public static int Child(string dataDir)
+    {
+        long drawnBefore = 0;
+        return StartupRace.ChildGame(dataDir, host =>
+        {
+            long drawn = host.Runtime.FramesDrawn;
+            bool drewThisFrame = drawn != drawnBefore;
+            drawnBefore = drawn;
+            return drewThisFrame && TapCheck.CanTap(host.Runtime.FindByPath("Canvas/LevelPanel1/LettersAndButtons/Letter/Tile[0]/Frame/Image"));
+        }, 30);
+    }
 }

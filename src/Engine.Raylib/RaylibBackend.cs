@@ -465,12 +465,20 @@ public sealed unsafe class RaylibBackend : IBackend
         return pixelsPerScreenUnit;
     }
 
+    // The monitor's refresh rate, read when the window opens: asking the display again costs several round trips
+    // (3-8 ms on a busy display), and the game sets its frame rate during its start.
+    private int _monitorRefreshRate;
+
     /// <summary>Sets the frame cap: the asked rate up to the monitor's refresh rate (60 when it reads 0).</summary>
     private int ApplyFrameCap()
     {
         // Never faster than the display shows: a game asking for 600 fps gets the refresh rate.
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (refresh <= 0) refresh = 60;
+        if (_monitorRefreshRate <= 0)
+        {
+            int read = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            _monitorRefreshRate = read <= 0 ? 60 : read;
+        }
+        int refresh = _monitorRefreshRate;
         int fps = _targetFrameRate <= 0 ? refresh : Math.Min(_targetFrameRate, refresh);
         _frameRate = fps;
         // Raylib must not wait on its own: the pacer waits, polling as it goes.

@@ -10,7 +10,7 @@ public static class ScreenLanguageKeys
     public static readonly string[] Required =
     [
         // Read by the game's code.
-        "unlock", "Free", "Play", "out_of_lives_get", "victory_unlock_chapter", "endless_time_over",
+        "unlock", "Free", "Play", "out_of_lives_get", "victory_unlock_chapter", "victory_unlock_chapter_one", "endless_time_over",
         "item_hint_info", "item_Eraser_info", "item_Light_info",
         // Screen labels.
         "ok", "close", "claim", "next", "back", "retry", "not_ready",

@@ -26,6 +26,14 @@ public sealed partial class Runtime
     public float CoveredDrawInterval { get; set; } = UnpacedDrawInterval;
 
     private bool m_unpacedWorkWaits;
+    private bool m_nextFrameAtOnce;
+
+    /// <summary>
+    /// The next frame starts without waiting for the frame cap, and is drawn as any frame is. For the frame that first
+    /// shows a screen after undrawn ones (the start's set-up under the loading screen): the last frame drawn is long
+    /// past, so waiting out the rest of the cap's period would only hold the screen back. Once, for the next frame.
+    /// </summary>
+    public void StartNextFrameAtOnce() => m_nextFrameAtOnce = true;
     // A scene load finished in this frame: its last step shows (the loading bar at its end), whatever the interval.
     private bool m_sceneLoadedThisFrame;
     private bool m_drewLastFrame;
@@ -49,7 +57,9 @@ public sealed partial class Runtime
         m_drewLastFrame = drawn;
         m_sceneLoadedThisFrame = false;
         m_unpacedWorkWaits = Routines.HasUnpacedWaits || (m_sceneOps.Count > 0 && m_cover != null);
-        if (m_unpacedWorkWaits) backend.SkipNextFrameWait();
+        bool atOnce = m_nextFrameAtOnce;
+        m_nextFrameAtOnce = false;
+        if (m_unpacedWorkWaits || atOnce) backend.SkipNextFrameWait();
     }
 
     /// <summary>Changes that may alter what is seen: every change but those hidden under a covering canvas.</summary>

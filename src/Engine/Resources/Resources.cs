@@ -91,6 +91,46 @@ public static class Resources
         s_pictureFiles.Clear();
     }
 
+    /// <summary>
+    /// A picture of the resources folder read and decoded on a worker from now: its size comes from the file's header,
+    /// and the backend's copy is made where it is first drawn (<see cref="Texture2D.FromPixelsLater"/>), so a screen built
+    /// with several pictures does not decode them on the main thread. Null, with a warning, when the file is missing or
+    /// its header does not read; pixels that then fail to decode are made by <paramref name="instead"/> at the header's
+    /// size (straight-alpha RGBA8; on the worker, so it must touch nothing but its own data), with a warning. Not cached.
+    /// </summary>
+    public static Texture2D? LoadTextureLater(string path, Func<int, int, byte[]> instead)
+    {
+        string? file = AssetPath.Resolve(Root, path);
+        if (file == null)
+        {
+            Log.Warning($"resource '{path}' not found");
+            return null;
+        }
+        int width, height;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            if (StbImageSharp.ImageInfo.FromStream(stream) is not { Width: > 0, Height: > 0 } header)
+            {
+                Log.Warning($"resource '{path}': not a picture");
+                return null;
+            }
+            (width, height) = (header.Width, header.Height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"resource '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        return Texture2D.FromPixelsLater(path, width, height, () =>
+        {
+            var (image, error) = ReadAndDecode(file);
+            if (image != null && image.Width == width && image.Height == height) return image.Pixels;
+            Log.Warning($"resource '{path}': {error ?? "its size changed while it loaded"}; made without it");
+            return instead(width, height);
+        });
+    }
+
     /// <summary>Drops cached text assets (textures stay: screens may still draw them).</summary>
     public static void UnloadUnusedAssets()
     {

@@ -36,7 +36,11 @@ public static class LowPriorityWork
         return done.Task;
     }
 
-    private static void StartThread()
+    /// <summary>
+    /// Starts the thread from a pool worker: starting a thread waits until the system first runs it, several ms on a
+    /// busy machine, which the caller (a frame) should not wait; the queued items wait for it instead.
+    /// </summary>
+    private static void StartThread() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
     {
         var thread = new Thread(() =>
         {
@@ -45,7 +49,7 @@ public static class LowPriorityWork
         })
         { IsBackground = true, Name = "low-priority work", Priority = ThreadPriority.Lowest };
         thread.Start();
-    }
+    }, null);
 
     /// <summary>
     /// Linux keeps a nice value per thread, and the runtime's thread priority does not reach it there; elsewhere

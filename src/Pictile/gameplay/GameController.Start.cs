@@ -79,6 +79,8 @@ public sealed partial class GameController
             data.OpenNewModel(true);
             EnterLevel();
             PlayerPrefs.SetInt(FIRST_OPEN_KEY, 1);
+            // Level 1 is first drawn in the next frame; the frames since the loading screen's last drawing were undrawn.
+            Runtime.Current.StartNextFrameAtOnce();
         }
         else
         {

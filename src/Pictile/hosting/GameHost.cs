@@ -79,6 +79,10 @@ public sealed class GameHost : IDisposable
             return null;
         }
 
+        // With a window, the sound effects (the scene after the loading screen waits for them) are made from the moment
+        // it is open, beside the first frame: started before, they compete with loading the driver and delay that frame.
+        if (!backend.IsHeadless) GameSounds.PrepareEffectsInBackground();
+
         var store = (opening ?? StoreOpening.Start(dataDir, inMemoryStore)).Wait(out error);
         if (store == null)
         {
@@ -146,7 +150,8 @@ public sealed class GameHost : IDisposable
             // What the first frame did not take of the pictures read ahead is not used later.
             PictureReadAhead.Clear();
             m_atlases?.ReleaseRest();
-            // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker.
+            // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker
+            // (headless; with a window they were started once it opened).
             GameSounds.PrepareEffectsInBackground();
             // So are the tables, by the game's set-up, and what its first saves and the ad layer's start meet.
             Basalt.Core.PackagedTables.StartReading();

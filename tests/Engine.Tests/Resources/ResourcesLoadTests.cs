@@ -41,6 +41,55 @@ public sealed class ResourcesLoadTests
         }
     }
 
+    public static TheoryData<string, bool, byte> LaterLoads => new()
+    {
+        // file, a texture comes back, red of its first pixel (9: made by the stand-in)
+        { "good", true, 200 },
+        { "damaged", true, 9 },  // the header reads, the pixels do not: the stand-in at the header's size
+        { "text", false, 0 },
+        { "missing", false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterLoads))]
+    public void A_picture_loaded_later_has_its_size_at_once_and_its_pixels_or_the_stand_ins_when_first_used(string kind, bool made, byte red)
+    {
+        using var folder = new AssetFolder();
+        byte[] png = TinyPng.Solid(3, 2, 200, 100, 50, 255);
+        if (kind == "good") folder.Write("UI/icon.png", png);
+        if (kind == "damaged") folder.Write("UI/icon.png", png[..^16]);
+        if (kind == "text") folder.Write("UI/icon.png", "not a picture"u8.ToArray());
+        string oldRoot = Engine.Resources.Root;
+        Engine.Resources.Root = folder.Root;
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning && message.Contains("UI/icon", StringComparison.Ordinal)) lock (warnings) warnings.Add(message);
+        }
+        Log.AddListener(Listen);
+        try
+        {
+            var texture = Engine.Resources.LoadTextureLater("UI/icon", (w, h) =>
+            {
+                var pixels = new byte[w * h * 4];
+                for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 3]) = (9, 255);
+                return pixels;
+            });
+            Assert.Equal(made, texture != null);
+            if (texture != null)
+            {
+                Assert.Equal((3, 2), (texture.Width, texture.Height));
+                Assert.Equal(red, texture.Pixels![0]);
+            }
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+            Engine.Resources.Root = oldRoot;
+        }
+        Assert.Equal(kind == "good" ? 0 : 1, warnings.Count);
+    }
+
     [Fact]
     public void A_picture_asked_for_at_a_shown_size_is_shrunk_once_and_a_large_enough_copy_in_memory_serves_later_asks()
     {

@@ -115,6 +115,37 @@ public sealed class ScreenCoverTests
     }
 
     [Fact]
+    public void The_frame_that_first_shows_the_screen_once_the_cover_is_destroyed_can_skip_the_frame_cap_once_and_is_drawn()
+    {
+        using var screen = new Covered();
+        var backend = screen.Ui.World.Backend;
+        screen.Ui.World.Runtime.StartRoutine(DestroyCoverAndStartNextFrameAtOnce(screen));
+        int drawn = screen.Drawn;
+        int unpaced = backend.UnpacedFrames;
+
+        screen.Ui.World.Step(1); // the cover goes at the frame's end: nothing new drawn yet
+        Assert.Equal(drawn, screen.Drawn);
+        Assert.Equal(unpaced + 1, backend.UnpacedFrames);
+
+        screen.Ui.World.Step(1); // started at once, and drawn: what was below shows
+        Assert.Equal(drawn + 1, screen.Drawn);
+        Assert.True(screen.Issued(s_below));
+
+        screen.Below.Color = Color.white; // later frames keep the cap, drawn or not
+        screen.Ui.World.Step(3);
+        Assert.Equal(unpaced + 1, backend.UnpacedFrames);
+    }
+
+    private static IEnumerator DestroyCoverAndStartNextFrameAtOnce(Covered screen)
+    {
+        yield return null;
+        GameObject.Destroy(screen.Cover.GameObject);
+        Runtime.Current.StartNextFrameAtOnce();
+        yield return null;
+        yield return null;
+    }
+
+    [Fact]
     public void An_animated_cover_above_unpaced_work_is_drawn_at_the_display_rate_and_every_frame_once_the_work_ends()
     {
         using var screen = new Covered();

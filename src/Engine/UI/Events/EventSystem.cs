@@ -215,7 +215,18 @@ public sealed class EventSystem : Behaviour
     {
         if (hover is not { IsDestroyed: false }) return false;
         var target = GetEventHandler<IPointerClickHandler>(hover);
-        return target?.GetComponent<Selectable>() is { IsActiveAndEnabled: true } control && control.IsInteractable();
+        if (target?.GetComponent<Selectable>() is { IsActiveAndEnabled: true } control) return control.IsInteractable();
+        return target != null && WantsHand(target);
+    }
+
+    private static bool WantsHand(GameObject target)
+    {
+        var comps = target.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IPointerCursorHint hint && comps[i] is not Behaviour { IsActiveAndEnabled: false } && hint.WantsHand) return true;
+        }
+        return false;
     }
 
     private static GameObject? CommonAncestor(GameObject? a, GameObject? b)

@@ -7,7 +7,7 @@ namespace Basalt.Core.UGUI;
 public sealed class UGUIEventListener : Behaviour,
     IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler, IPointerUpHandler,
     ISelectHandler, IUpdateSelectedHandler, IDeselectHandler, IDragHandler, IEndDragHandler, IDropHandler,
-    IScrollHandler, IMoveHandler
+    IScrollHandler, IMoveHandler, IPointerCursorHint
 {
     public delegate void VoidDelegate(GameObject go, PointerEventData? eventData);
 
@@ -24,6 +24,11 @@ public sealed class UGUIEventListener : Behaviour,
     public VoidDelegate? onDrop;
     public VoidDelegate? onScroll;
     public VoidDelegate? onMove;
+
+    /// <summary>Asked every frame the mouse is over this object: true shows the hand, as over a button.</summary>
+    public Func<bool>? showsHand;
+
+    bool IPointerCursorHint.WantsHand => showsHand?.Invoke() == true;
 
     /// <summary>The listener on <paramref name="go"/>, added when it has none.</summary>
     public static UGUIEventListener Get(GameObject go) => go.GetComponent<UGUIEventListener>() ?? go.AddComponent<UGUIEventListener>();

@@ -58,6 +58,10 @@ public abstract class ChapterListPanel : KeyedPanel
     private Coroutine? m_leaderBoardRoutine;
     private Coroutine? m_endLessRoutine;
     private Coroutine? m_lockNoticeRoutine;
+    private Coroutine? m_notReadyRoutine;
+
+    /// <summary>The free-gold button's "No video yet" marker.</summary>
+    public GameObject? m_freeGoldNotReady;
     private int m_focus = -1;
 
     public ChapterListSlots Slots => m_slots;
@@ -102,6 +106,7 @@ public abstract class ChapterListPanel : KeyedPanel
         RefreshNewTaskOver();
         RefreshNewFreeGiftOver();
         m_leaderBoardLock?.SetActive(false);
+        m_freeGoldNotReady?.SetActive(false);
         StartEndLessCountdown();
     }
 
@@ -111,6 +116,7 @@ public abstract class ChapterListPanel : KeyedPanel
         m_freeGoldRoutine = null;
         m_leaderBoardRoutine = null;
         m_lockNoticeRoutine = null;
+        m_notReadyRoutine = null;
         base.OnDisable();
     }
 
@@ -294,7 +300,14 @@ public abstract class ChapterListPanel : KeyedPanel
     {
         TapFeedback.Play();
         var ads = ZOLTADManager.Instance;
-        if (ads == null || !ads.IsRewardReady("mute", "default")) return;
+        if (ads == null || !ads.IsRewardReady("mute", "default"))
+        {
+            // As the puzzle's free-gold button does, rather than a tap that shows nothing.
+            StopRoutine(ref m_notReadyRoutine);
+            m_freeGoldNotReady?.SetActive(true);
+            m_notReadyRoutine = StartCoroutine(HideNotReady());
+            return;
+        }
         ads.ShowReward("free_gold", earned =>
         {
             if (!earned) return;
@@ -316,17 +329,18 @@ public abstract class ChapterListPanel : KeyedPanel
 
     // ---- buttons ----
 
-    public void OnClickSettings() { TapFeedback.Play(); GameController.Instance?.OpenSettingsPanel(); }
-    public void OnClickSpin() { TapFeedback.Play(); GameController.Instance?.OpenDrawPanel(); }
+    public void OnClickSettings() { TapFeedback.Play(); GameController.Instance?.OpenSettingsPanel(); ComingSoon.SayUnlessShown<SettingsPanel>(); }
+    public void OnClickSpin() { TapFeedback.Play(); GameController.Instance?.OpenDrawPanel(); ComingSoon.SayUnlessShown<DrawPanel>(); }
     public void OnClickCollection() { TapFeedback.Play(); GameController.Instance?.OpenCollectionPanel(); }
-    public void OnClickTask() { TapFeedback.Play(); GameController.Instance?.OpenDailyTaskPanel(); }
-    public void OnClickBackGift() { TapFeedback.Play(); GameController.Instance?.OpenBackGiftPanel(); }
+    public void OnClickTask() { TapFeedback.Play(); GameController.Instance?.OpenDailyTaskPanel(); ComingSoon.SayUnlessShown<TaskPanel>(); }
+    public void OnClickBackGift() { TapFeedback.Play(); GameController.Instance?.OpenBackGiftPanel(); ComingSoon.SayUnlessShown<BackGiftPanel>(); }
     public void OnClickShop() { TapFeedback.Play(); GameController.Instance?.OpenShopPanel(); }
 
     public void OnClickEndLessGift()
     {
         TapFeedback.Play();
         GameController.Instance?.OpenEndLessGiftPanel();
+        ComingSoon.SayUnlessShown<EndLessGiftPanel>();
         RefreshTheme();
     }
 
@@ -343,6 +357,14 @@ public abstract class ChapterListPanel : KeyedPanel
         StopRoutine(ref m_leaderBoardRoutine);
         m_leaderBoardLock?.SetActive(false);
         GameController.Instance?.OpenLeaderBoardPanel();
+        ComingSoon.SayUnlessShown<LeaderboardPanel>();
+    }
+
+    private IEnumerator HideNotReady()
+    {
+        yield return new WaitForSeconds(LOCK_NOTICE_SECONDS);
+        m_notReadyRoutine = null;
+        m_freeGoldNotReady?.SetActive(false);
     }
 
     private IEnumerator HideLockNotice()

@@ -109,6 +109,11 @@ public static class ChapterPanelLayout
         }
         var freeGold = MenuParts.RoundButton("FreeGoldBtn", row.Transform, GameIcons.Video, "Free", new Vector2(xs[5], 16), Palette.Gold, Palette.GoldDark);
         freeGold.OnClick.AddListener(panel.OnClickAds);
+        // Without a ready video the tap says so under the button (moved in from the screen's right edge).
+        var notReady = ChunkyButton.AddNotReady(freeGold.Transform, 260f).Transform;
+        notReady.AnchorMin = notReady.AnchorMax = new Vector2(0.5f, 0f);
+        notReady.AnchoredPosition = new Vector2(-50, -90);
+        panel.m_freeGoldNotReady = notReady.GameObject;
 
         panel.m_topGroup = top.Transform;
         panel.m_topContent = c;

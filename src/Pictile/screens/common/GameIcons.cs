@@ -174,11 +174,17 @@ public static class GameIcons
     /// <summary>An icon that exists only as a packaged picture; without its file, a neutral disc.</summary>
     private static Sprite Packaged(string key) => Get(key, p => p.Fill(Palette.HeartEmpty, Circle(0.5f, 0.5f, 0.4f)));
 
+    private static byte[] PaintedPixels(Func<IconPainter, IconPainter> paint, int width, int height) =>
+        width == height ? paint(new IconPainter(width)).ToPixels() : new byte[width * height * 4];
+
     private static Sprite Get(string key, Func<IconPainter, IconPainter> paint)
     {
         if (s_cache.TryGetValue(key, out var cached) && !cached.Texture.IsDestroyed) return cached;
         string packaged = PackagedFolder + key;
-        if (Resources.Exists(packaged) && Resources.Load<Sprite>(packaged) is { } picture) return s_cache[key] = picture;
+        // Decoded on a worker (nine of them cost the puzzle's build 10-15 ms on the main thread); a file that does not
+        // decode is painted instead, at its size.
+        if (Resources.Exists(packaged) && Resources.LoadTextureLater(packaged, (w, h) => PaintedPixels(paint, w, h)) is { } picture)
+            return s_cache[key] = Sprite.FromTexture(picture);
         var texture = IconPainter.PaintLater("icon_" + key, Size, paint);
         return s_cache[key] = Sprite.FromTexture(texture);
     }

@@ -19,6 +19,7 @@ public class HomePanel : PanelBase
         {
             TapFeedback.Play();
             GameController.Instance?.OpenDailyTaskPanel();
+            Pictile.Screens.Common.ComingSoon.SayUnlessShown<TaskPanel>();
         });
         Wire("EnterLevelBtn", OnClickPlay);
         Wire("EnterChapterBtn", OnClickPlay);
@@ -58,6 +59,7 @@ public class HomePanel : PanelBase
     {
         TapFeedback.Play();
         GameController.Instance?.OpenSettingsPanel();
+        Pictile.Screens.Common.ComingSoon.SayUnlessShown<SettingsPanel>();
     }
 
     public void RefreshCollection()

@@ -152,6 +152,7 @@ public class MainPanel : KeyedPanel
     {
         TapFeedback.Play();
         GameController.Instance?.OpenSettingsPanel();
+        ComingSoon.SayUnlessShown<SettingsPanel>();
     }
 
     /// <summary>Left and Right turn the pages; Escape comes back to the home page; Enter plays from it.</summary>

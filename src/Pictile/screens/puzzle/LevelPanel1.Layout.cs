@@ -379,7 +379,9 @@ public sealed partial class LevelPanel1
         count.Transform.AnchorMin = count.Transform.AnchorMax = new Vector2(0.5f, 0f);
         count.Transform.SizeDelta = new Vector2(96, 42);
         count.Transform.AnchoredPosition = new Vector2(0, -20);
-        ChunkyButton.AddNotReady(node.Transform, 300, 10);
+        // Moved in from the screen's right edge, which the button sits against.
+        var notReady = ChunkyButton.AddNotReady(node.Transform, 300, 10).Transform;
+        notReady.AnchoredPosition = new Vector2(-70, notReady.AnchoredPosition.Y);
         var video = Ui.Image("Video", ads.Transform, Color.white, GameIcons.Video);
         video.Transform.AnchorMin = video.Transform.AnchorMax = new Vector2(1, 1);
         video.Transform.SizeDelta = new Vector2(56, 56);

@@ -148,17 +148,33 @@ public sealed partial class LevelPanel1 : PanelBase
         m_resetBtn?.OnClick.AddListener(OnClickReset);
         m_revokeBtn?.OnClick.AddListener(OnClickRevoke);
         m_spinBtn?.OnClick.AddListener(OnClickDraw);
-        if (m_frames.Count > 0) UGUIEventListener.Get(m_frames[0]).onClick = (_, _) => OnClickPic();
-        if (m_pic != null) UGUIEventListener.Get(m_pic).onClick = (_, _) => OnClickBigPic();
+        // The game pieces show the mouse's hand, as the buttons do, exactly while a tap on them would act.
+        static bool Always() => true;
+        if (m_frames.Count > 0)
+        {
+            var picture = UGUIEventListener.Get(m_frames[0]);
+            picture.onClick = (_, _) => OnClickPic();
+            picture.showsHand = Always;
+        }
+        if (m_pic != null)
+        {
+            var big = UGUIEventListener.Get(m_pic);
+            big.onClick = (_, _) => OnClickBigPic();
+            big.showsHand = Always;
+        }
         for (int i = 0; i < m_slots.Length; i++)
         {
             int index = i;
-            UGUIEventListener.Get(m_slots[i].Frame).onDown = (_, _) => OnClickWordObject(index);
+            var slot = UGUIEventListener.Get(m_slots[i].Frame);
+            slot.onDown = (_, _) => OnClickWordObject(index);
+            slot.showsHand = () => SlotTakesTap(index);
         }
         for (int i = 0; i < m_tiles.Length; i++)
         {
             int index = i;
-            UGUIEventListener.Get(m_tiles[i].Frame.Find("Image")!.GameObject).onDown = (_, _) => OnClickLetter(index);
+            var tile = UGUIEventListener.Get(m_tiles[i].Frame.Find("Image")!.GameObject);
+            tile.onDown = (_, _) => OnClickLetter(index);
+            tile.showsHand = () => TileTakesTap(index);
         }
 
         m_hintApearLevel = StaticValue.GetInt("hint_apear_level");
@@ -616,6 +632,21 @@ public sealed partial class LevelPanel1 : PanelBase
 
     // ------------------------------------------------------------------ taps
 
+    /// <summary>Whether a tap on tile <paramref name="i"/> would act now (place it, or offer lives).</summary>
+    private bool TileTakesTap(int i) =>
+        !m_levelFinished && !m_levelOver && i < m_levelStateData.allLetters.Count
+        && m_levelStateData.allLetters[i].isInWord != letterState.noInWord && !m_levelStateData.allLetterStates[i];
+
+    /// <summary>Whether a tap on slot object <paramref name="slotObject"/> would act now (send its letter back, or reveal).</summary>
+    private bool SlotTakesTap(int slotObject)
+    {
+        int k = m_wordLetters.IndexOf(slotObject);
+        if (m_levelFinished || m_isPerformWrong || k < 0 || k >= m_levelStateData.wordState.Count) return false;
+        if (m_isInfo) return true;
+        var state = m_levelStateData.wordState[k];
+        return state.letterIndex >= 0 && !state.hint && !IsSpecial(m_answer[k]);
+    }
+
     private void OnClickWordObject(int slotObject)
     {
         int k = m_wordLetters.IndexOf(slotObject);
@@ -1033,6 +1064,7 @@ public sealed partial class LevelPanel1 : PanelBase
     {
         AudioManager.PlaySound("tap");
         Controller?.OpenDrawPanel();
+        ComingSoon.SayUnlessShown<DrawPanel>();
         Controller?.Vibrate();
     }
 

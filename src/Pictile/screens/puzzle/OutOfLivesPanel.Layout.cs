@@ -44,7 +44,10 @@ public sealed partial class OutOfLivesPanel
         var ads = ChunkyButton.Build("AdsBtn", content, new Vector2(680, 140), new Vector2(0, -300), Palette.Green, Palette.GreenLip,
             label: "Watch a video", icon: GameIcons.Video, iconSize: 76, fontSize: 44);
         panel.m_adsText = ads.Label;
-        ChunkyButton.AddNotReady(ads.Transform, 340, 0);
+        // Under the button, in the card's margin, so it does not cover the refill button above.
+        var notReady = ChunkyButton.AddNotReady(ads.Transform, 340, 0).Transform;
+        notReady.AnchorMin = notReady.AnchorMax = new Vector2(0.5f, 0f);
+        notReady.AnchoredPosition = new Vector2(0, -52);
         panel.m_adsBtn = ads;
 
         go.SetActive(false);

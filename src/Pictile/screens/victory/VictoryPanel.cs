@@ -261,7 +261,9 @@ public class VictoryPanel : PanelBase, IKeyTarget
         if (m_nextLevel != null)
         {
             m_nextLevel.GameObject.SetActive(true);
-            m_nextLevel.Content = Data.GetLanguageText("victory_unlock_chapter") + " " + name;
+            // "1 more star", never "1 more stars".
+            string key = starsMissing == 1 ? "victory_unlock_chapter_one" : "victory_unlock_chapter";
+            m_nextLevel.Content = Data.GetLanguageText(key) + " " + name;
         }
         m_unlockBack?.SetActive(true);
         if (m_starInfo != null) LayoutRebuilder.ForceRebuildLayoutImmediate(m_starInfo);
@@ -562,6 +564,7 @@ public class VictoryPanel : PanelBase, IKeyTarget
     {
         TapFeedback.Play();
         Controller?.OpenDailyTaskPanel();
+        ComingSoon.SayUnlessShown<TaskPanel>();
     }
 
     // ------------------------------------------------------------------ refreshes

@@ -43,8 +43,11 @@ public sealed class FreeGoldTests : IDisposable
         const string button = "ChapterPanel/Top/Content/Buttons/FreeGoldBtn";
         int gold = w.Data.gold;
 
-        w.Tap(button); // no video ready: nothing shows
+        w.Tap(button); // no video ready: the button says so for a moment
         Assert.Equal(0, m_broker!.Shown);
+        Assert.True(w.Active(button + "/NotReady"));
+        w.Game.Frames(90);
+        Assert.False(w.Active(button + "/NotReady"));
 
         m_broker.Ready = true;
         w.Tap(button);

@@ -9,6 +9,26 @@ public class TopBarTests
 {
     private const string Buttons = "ChapterPanel/Top/Content/Buttons";
 
+    /// <summary>The floating messages on screen now.</summary>
+    private static List<string> Notes(ChapterScreensWorld w) =>
+        w.Find("MidMsg").GetComponent<Basalt.Core.UGUI.UGUIMidMsg>()!.OnScreen.Select(m => m.msgLabel!.Content).ToList();
+
+    // Screens still to come answer their buttons with a note; the album, which exists, opens without one.
+    [Theory]
+    [InlineData("SpinBtn", true)]
+    [InlineData("TaskBtn", true)]
+    [InlineData("EndLessGiftBtn", true)]
+    [InlineData("../SettingsBtn", true)]
+    [InlineData("CollectionBtn", false)]
+    public void AButtonWhoseScreenIsNotThereYetSaysItIsComingSoon(string button, bool soon)
+    {
+        using var w = new ChapterScreensWorld();
+        w.Tap("MainPanel/Pages/HomePanel/ChapterBtn");
+        string path = button.StartsWith("../", StringComparison.Ordinal) ? "ChapterPanel/Top/Content/" + button[3..] : Buttons + "/" + button;
+        w.Tap(path, settle: 3);
+        Assert.Equal(soon, Notes(w).Contains(Pictile.Screens.Common.ComingSoon.TEXT));
+    }
+
     [Fact]
     public void BelowTheStarBoundTheLeaderboardShowsItsLockForASecondAndAtTheBoundItOpens()
     {

@@ -83,6 +83,25 @@ public class VictoryScreenTests
     }
 
     [Theory]
+    [InlineData(0, "19", "more stars to unlock Animal Friends")]
+    [InlineData(18, "1", "more star to unlock Animal Friends")]
+    [InlineData(19, "", "")] // the twentieth star opens the chapter: the note moves on to the next locked one
+    public void TheNextChapterNoteSaysHowManyStarsAreMissingInWords(int starsBefore, string missing, string words)
+    {
+        using var w = new PlayWorld();
+        w.Data.StarChange(starsBefore);
+        w.SolveLevel();
+        w.Until(() => !w.Active("VictoryPanel/ControlMask"), 6f);
+        if (missing.Length == 0)
+        {
+            Assert.DoesNotContain("Animal Friends", w.Text("VictoryPanel/Content/Progress/StarRow/Root/Next"));
+            return;
+        }
+        Assert.Equal(missing, w.Text("VictoryPanel/Content/Progress/StarRow/Root/Stars"));
+        Assert.Equal(words, w.Text("VictoryPanel/Content/Progress/StarRow/Root/Next"));
+    }
+
+    [Theory]
     [InlineData("ICE CREAM", 1f)] // one line; the space is a half-width mark
     [InlineData("JACK-IN-BOX", 1f)]
     [InlineData("HELICOPTER LANDINGS", 0.8f)] // a line of more than 9 shrinks both
