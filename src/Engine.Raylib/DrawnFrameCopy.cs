@@ -121,12 +121,21 @@ internal sealed unsafe partial class DrawnFrameCopy : IDisposable
         return true;
     }
 
-    /// <summary>Adopts the buffer made on the worker (waiting for it if it is not done, which it is by the first frame's end).</summary>
+    /// <summary>
+    /// Adopts the buffer made on the worker. One not made yet (the pool busy with the start's other work) is not
+    /// waited for: the read makes its own, and the worker's is freed once done.
+    /// </summary>
     private void TakePrepared()
     {
-        if (_preparing == null) return;
-        var pixels = (byte*)_preparing.GetAwaiter().GetResult();
+        if (_preparing is not { } preparing) return;
         _preparing = null;
+        if (!preparing.IsCompleted)
+        {
+            preparing.ContinueWith(static made => NativeMemory.Free((void*)made.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+            return;
+        }
+        if (!preparing.IsCompletedSuccessfully) return;
+        var pixels = (byte*)preparing.Result;
         NativeMemory.Free(_pixels);
         _pixels = pixels;
         _capacity = _preparingBytes;
