@@ -189,6 +189,20 @@ public sealed class HeadlessBackend : IBackend
         input.KeyReleased[(int)key] = true;
     });
 
+    /// <summary>
+    /// Presses and releases every key of <paramref name="keys"/> within one frame, in order, as a quick chord reaches
+    /// a window between two looks: each reads as pressed and released, none as held.
+    /// </summary>
+    public void TapKeysInOneFrame(params KeyCode[] keys) => m_pending.Enqueue(input =>
+    {
+        foreach (var key in keys)
+        {
+            m_keyHeld[(int)key] = false;
+            input.KeyPressed[(int)key] = true;
+            input.KeyReleased[(int)key] = true;
+        }
+    });
+
     /// <summary>Types text on the next frame.</summary>
     public void Type(string text) => m_pending.Enqueue(input =>
     {

@@ -23,6 +23,9 @@ internal sealed unsafe partial class DrawnFrameCopy : IDisposable
     private readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> _texSubImage;
     private byte* _pixels;
     private int _capacity;
+    // A buffer being made ready on a worker (its address), taken by the first read.
+    private Task<IntPtr>? _preparing;
+    private int _preparingBytes;
 
     private DrawnFrameCopy(IntPtr readPixels, IntPtr bindTexture, IntPtr texSubImage)
     {
@@ -51,10 +54,28 @@ internal sealed unsafe partial class DrawnFrameCopy : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes the buffer for frames of this size on a worker (memory touched for the first time costs a page fault a
+    /// page, about a millisecond for a 540 x 960 frame), so that the first frame's read finds it ready.
+    /// </summary>
+    public void PrepareFor(int width, int height)
+    {
+        if (_preparing != null || _capacity > 0 || width <= 0 || height <= 0) return;
+        int bytes = checked(width * height * 4);
+        _preparingBytes = bytes;
+        _preparing = Task.Run(() =>
+        {
+            byte* pixels = (byte*)NativeMemory.Alloc((nuint)bytes);
+            NativeMemory.Clear(pixels, (nuint)bytes);
+            return (IntPtr)pixels;
+        });
+    }
+
     /// <summary>Reads the bound framebuffer's bottom-left <paramref name="width"/> x <paramref name="height"/> pixels (waits for the frame to be drawn).</summary>
     public void Read(int width, int height)
     {
         int bytes = checked(width * height * 4);
+        TakePrepared();
         if (bytes > _capacity)
         {
             // One buffer, grown only when the window grows: frames after the first read into it without allocating.
@@ -100,8 +121,20 @@ internal sealed unsafe partial class DrawnFrameCopy : IDisposable
         return true;
     }
 
+    /// <summary>Adopts the buffer made on the worker (waiting for it if it is not done, which it is by the first frame's end).</summary>
+    private void TakePrepared()
+    {
+        if (_preparing == null) return;
+        var pixels = (byte*)_preparing.GetAwaiter().GetResult();
+        _preparing = null;
+        NativeMemory.Free(_pixels);
+        _pixels = pixels;
+        _capacity = _preparingBytes;
+    }
+
     public void Dispose()
     {
+        TakePrepared();
         NativeMemory.Free(_pixels);
         _pixels = null;
         _capacity = 0;

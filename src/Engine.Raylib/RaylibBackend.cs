@@ -181,6 +181,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _renderer.SetLetterboxColor(settings.LetterboxColor);
         _renderer.Ready = true;
         UpdateLayout();
+        _renderer.PrepareForFirstFrame();
         _audio.Open();
 
         Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {ScreenWidth}x{ScreenHeight} px, {cap} fps");

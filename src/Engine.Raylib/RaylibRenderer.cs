@@ -482,6 +482,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         PresentedFrames++;
     }
 
+    /// <summary>Once the window is open: a game area that fills it gets its frame copy's memory made ready meanwhile.</summary>
+    public void PrepareForFirstFrame()
+    {
+        if (GameAreaFillsWindow()) FrameCopy?.PrepareFor(_area.Width, _area.Height);
+    }
+
     /// <summary>Puts the last frame drawn in the window into the target, which then shows it again as it shows its own frames.</summary>
     private void WriteCopyIntoTarget()
     {

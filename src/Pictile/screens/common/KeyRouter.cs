@@ -33,7 +33,7 @@ public sealed class KeyRouter : Behaviour
     protected override void Update()
     {
         if (s_targets.Count == 0) return;
-        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+        bool ctrl = CtrlThisFrame(KeyCode.LeftControl) || CtrlThisFrame(KeyCode.RightControl);
         foreach (var key in s_keys)
         {
             if (Input.GetKeyDownOrRepeat(key)) Dispatch(key, ctrl);
@@ -46,6 +46,12 @@ public sealed class KeyRouter : Behaviour
             DispatchCharacter((char)code);
         }
     }
+
+    /// <summary>
+    /// Held, or pressed or released during this frame: a quick Ctrl+Backspace can go down and up within one frame's
+    /// events, and then Ctrl is no longer held when the frame is read.
+    /// </summary>
+    private static bool CtrlThisFrame(KeyCode key) => Input.GetKey(key) || Input.GetKeyDown(key) || Input.GetKeyUp(key);
 
     /// <summary>Offers a key to the targets from the top down; each may take it or pass it on.</summary>
     public static bool Dispatch(KeyCode key, bool ctrl)

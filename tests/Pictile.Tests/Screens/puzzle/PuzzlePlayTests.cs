@@ -93,6 +93,12 @@ public sealed class PuzzlePlayTests
         puzzle.Key(KeyCode.Backspace, ctrl: true);
         Assert.All(puzzle.State.wordState, w => Assert.Equal(LevelStateData.INDEX_NULL, w.letterIndex));
         Assert.Equal(puzzle.StoredState, puzzle.State.Serialize());
+
+        // A quick chord whose Ctrl is down and up again within one frame is still Ctrl+Backspace.
+        puzzle.Type(answer[..2]);
+        puzzle.Game.Backend.TapKeysInOneFrame(KeyCode.LeftControl, KeyCode.Backspace);
+        puzzle.Frames(3);
+        Assert.All(puzzle.State.wordState, w => Assert.Equal(LevelStateData.INDEX_NULL, w.letterIndex));
     }
 
     [Fact]
