@@ -16,17 +16,21 @@ internal static class PuzzleStartup
         var bare = new List<double>();
         var level = new List<double>();
         var jit = new List<double>();
-        Once(bare, level, jit, counted: false); // the files into the disk cache
-        for (int pair = 0; pair < settings.StartupPairs; pair++) Once(bare, level, jit, counted: true, bareFirst: pair % 2 == 1);
+        var fromMainLoad = new List<double>();
+        Once(bare, level, jit, fromMainLoad, counted: false); // the files into the disk cache
+        for (int pair = 0; pair < settings.StartupPairs; pair++) Once(bare, level, jit, fromMainLoad, counted: true, bareFirst: pair % 2 == 1);
         var ratio = level.Zip(bare, (g, b) => g / b).OrderBy(v => v).ToList();
         var l = level.OrderBy(v => v).ToList();
         Console.WriteLine($"    {"new player, level 1 takes input",-36} {l[0],7:0} / {l[l.Count / 2],7:0} / {l[^1],7:0} ms");
         Console.WriteLine($"    {"ratio to the bare first frame",-36} {ratio[0],7:0.00} / {ratio[ratio.Count / 2],7:0.00} / {ratio[^1],7:0.00} x");
+        // The game's own part after the loading screen's start: its main scene built and set up, level 1 entered and drawn.
+        var m = fromMainLoad.OrderBy(v => v).ToList();
+        Console.WriteLine($"    {"main scene's load to level 1",-36} {m[0],7:0} / {m[m.Count / 2],7:0} / {m[^1],7:0} ms");
         var j = jit.OrderBy(v => v).ToList();
         Console.WriteLine($"    {"main-thread JIT to level 1",-36} {j[0],7:0} / {j[j.Count / 2],7:0} / {j[^1],7:0} ms");
     }
 
-    private static void Once(List<double> bare, List<double> level, List<double> jit, bool counted, bool bareFirst = false)
+    private static void Once(List<double> bare, List<double> level, List<double> jit, List<double> fromMainLoad, bool counted, bool bareFirst = false)
     {
         string dataDir = BenchSettings.TempDataDir();
         try
@@ -40,6 +44,7 @@ internal static class PuzzleStartup
             bare.Add(b);
             level.Add(g.Complete);
             jit.Add(g.JitComplete);
+            fromMainLoad.Add(g.Complete - g.MainLoad);
         }
         finally
         {
