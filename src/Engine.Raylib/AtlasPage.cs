@@ -1,5 +1,7 @@
 namespace Engine.RaylibBackend;
 
+using System.Runtime.InteropServices;
+
 using Image = Raylib_cs.Image;
 using PixelFormat = Raylib_cs.PixelFormat;
 using Raylib = Raylib_cs.Raylib;
@@ -13,10 +15,16 @@ using TextureWrap = Raylib_cs.TextureWrap;
 /// in rows (shelves). Once it has a texture a page never grows or moves a glyph: glyphs added later
 /// only fill its empty space, and their rows are uploaded on their own.
 /// </summary>
+/// <remarks>
+/// The copy is native memory, zeroed by the system: the large sizes' pages are several MB each, mostly empty, and
+/// made on a worker while the game starts; as managed arrays they brought full collections into the start, and the
+/// system only commits the parts glyphs are written to.
+/// </remarks>
 internal sealed unsafe class AtlasPage
 {
     private readonly int _padding;
-    private byte[] _pixels;
+    // Made at the first copy or upload: until then a page only counts its height, so placing glyphs copies nothing.
+    private byte* _pixels;
     private int _shelfX, _shelfY, _shelfHeight;
     private int _dirtyTop = int.MaxValue, _dirtyBottom;
 
@@ -25,7 +33,6 @@ internal sealed unsafe class AtlasPage
         Width = width;
         Height = height;
         _padding = padding;
-        _pixels = new byte[width * height * 2];
         _shelfX = _shelfY = padding;
     }
 
@@ -70,14 +77,15 @@ internal sealed unsafe class AtlasPage
     /// <summary>Copies a grey bitmap in at (x, y) and marks its rows for upload.</summary>
     public void Put(byte* source, int x, int y, int w, int h)
     {
+        byte* pixels = Pixels();
         for (int row = 0; row < h; row++)
         {
             int at = ((y + row) * Width + x) * 2;
             for (int col = 0; col < w; col++)
             {
                 byte a = source[row * w + col];
-                _pixels[at + 2 * col] = a;
-                _pixels[at + 2 * col + 1] = a;
+                pixels[at + 2 * col] = a;
+                pixels[at + 2 * col + 1] = a;
             }
         }
         _dirtyTop = Math.Min(_dirtyTop, y);
@@ -92,11 +100,8 @@ internal sealed unsafe class AtlasPage
     {
         if (!HasTexture)
         {
-            fixed (byte* pixels = _pixels)
-            {
-                var image = new Image { Data = pixels, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                Texture = Raylib.LoadTextureFromImage(image);
-            }
+            var image = new Image { Data = Pixels(), Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Texture = Raylib.LoadTextureFromImage(image);
             if (Texture.Id == 0) throw new InvalidOperationException($"font atlas at {pixelSize} px could not be uploaded");
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
@@ -104,27 +109,50 @@ internal sealed unsafe class AtlasPage
         else if (_dirtyBottom > _dirtyTop)
         {
             // Whole rows are contiguous in the copy.
-            fixed (byte* pixels = _pixels)
-            {
-                Raylib.UpdateTextureRec(Texture, new Rectangle(0, _dirtyTop, Width, _dirtyBottom - _dirtyTop), pixels + _dirtyTop * Width * 2);
-            }
+            Raylib.UpdateTextureRec(Texture, new Rectangle(0, _dirtyTop, Width, _dirtyBottom - _dirtyTop), Pixels() + _dirtyTop * Width * 2);
         }
         _dirtyTop = int.MaxValue;
         _dirtyBottom = 0;
     }
 
+    /// <summary>Frees the texture and the copy (the atlas is done with; a copy needed again starts empty).</summary>
     public void Unload()
     {
+        FreePixels();
+        GC.SuppressFinalize(this);
         if (!HasTexture) return;
         Raylib.UnloadTexture(Texture);
         Texture = default;
     }
 
+    // An atlas prepared on a worker and never drawn is only collected; its copy goes with it.
+    ~AtlasPage() => FreePixels();
+
+    private nuint Length => (nuint)Width * (nuint)Height * 2;
+
+    private byte* Pixels()
+    {
+        if (_pixels == null) _pixels = (byte*)NativeMemory.AllocZeroed(Length);
+        return _pixels;
+    }
+
+    private void FreePixels()
+    {
+        if (_pixels == null) return;
+        NativeMemory.Free(_pixels);
+        _pixels = null;
+    }
+
     private void Grow()
     {
-        var larger = new byte[_pixels.Length * 2];
-        Buffer.BlockCopy(_pixels, 0, larger, 0, _pixels.Length);
-        _pixels = larger;
+        if (_pixels != null)
+        {
+            nuint length = Length;
+            byte* larger = (byte*)NativeMemory.AllocZeroed(length * 2);
+            Buffer.MemoryCopy(_pixels, larger, length * 2, length);
+            NativeMemory.Free(_pixels);
+            _pixels = larger;
+        }
         Height *= 2;
     }
 }

@@ -22,6 +22,8 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
     private readonly byte[] _fontFile;
     private readonly int _padding;
     private HashSet<int>? _reportedMissing;
+    // Each font file read once for its missing-glyph box, however many sizes are made of it (a face is only read from).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], Engine.Text.FontFace> s_faces = new();
 
     public RaylibFontAtlas(byte[] fontFile, int pixelSize, int baselineFromTop, int padding, int width, int height)
     {
@@ -99,10 +101,12 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
 
         try
         {
+            // Every glyph is placed before any is copied in: a page without a texture then takes its pixels once, at
+            // the height it ends with, instead of a copy at every doubling.
+            var places = new (int Page, int X, int Y)[points.Length];
             for (int i = 0; i < points.Length; i++)
             {
-                ref GlyphInfo g = ref glyphs[i];
-                Image image = g.Image;
+                Image image = glyphs[i].Image;
                 int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
                 var page = _pages[^1];
                 if (!page.TryPlace(w, h, out int x, out int y))
@@ -113,13 +117,21 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
                     _pages.Add(page);
                     page.TryPlace(w, h, out x, out y);
                 }
+                places[i] = (_pages.Count - 1, x, y);
+            }
+            for (int i = 0; i < points.Length; i++)
+            {
+                ref GlyphInfo g = ref glyphs[i];
+                Image image = g.Image;
+                int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
+                var (pageIndex, x, y) = places[i];
                 if (w > 0 && h > 0)
                 {
                     if (image.Format != PixelFormat.UncompressedGrayscale) Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayscale);
-                    page.Put((byte*)image.Data, x, y, w, h);
+                    _pages[pageIndex].Put((byte*)image.Data, x, y, w, h);
                     g.Image = image;
                 }
-                _glyphs[g.Value] = new AtlasGlyph(_pages.Count - 1, x, y, w, h, g.OffsetX, g.OffsetY);
+                _glyphs[g.Value] = new AtlasGlyph(pageIndex, x, y, w, h, g.OffsetX, g.OffsetY);
             }
         }
         finally
@@ -139,7 +151,7 @@ internal sealed unsafe class RaylibFontAtlas : IFontAtlas
         Engine.Text.GlyphBitmap box;
         try
         {
-            box = Engine.Text.FontFace.Load(_fontFile).RenderGlyph(0, PixelSize);
+            box = s_faces.GetValue(_fontFile, static file => Engine.Text.FontFace.Load(file)).RenderGlyph(0, PixelSize);
         }
         catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException)
         {

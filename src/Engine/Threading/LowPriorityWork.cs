@@ -44,7 +44,7 @@ public static class LowPriorityWork
     {
         var thread = new Thread(() =>
         {
-            LowerOwnPriority();
+            LowerCallingThread();
             foreach (var item in s_queue.GetConsumingEnumerable()) item();
         })
         { IsBackground = true, Name = "low-priority work", Priority = ThreadPriority.Lowest };
@@ -55,8 +55,9 @@ public static class LowPriorityWork
     /// Linux keeps a nice value per thread, and the runtime's thread priority does not reach it there; elsewhere
     /// <see cref="ThreadPriority.Lowest"/> does the same. Raising one's own nice value needs no rights.
     /// </summary>
-    private static void LowerOwnPriority()
+    internal static void LowerCallingThread()
     {
+        Thread.CurrentThread.Priority = ThreadPriority.Lowest;
         if (!OperatingSystem.IsLinux()) return;
         try
         {

@@ -37,10 +37,14 @@ internal sealed class AtlasJob
         if (Interlocked.Exchange(ref m_claimed, 1) == 0) Run();
     }
 
-    /// <summary>The prepared atlas: made here if nobody started it, else waited for. Throws what the rasteriser threw.</summary>
+    /// <summary>
+    /// The prepared atlas: the background's when it is done, else made here (the background thread may be running at
+    /// the lowest priority, so waiting for it could take far longer than the work). Throws what the rasteriser threw.
+    /// </summary>
     public object Take()
     {
         if (Interlocked.Exchange(ref m_claimed, 1) == 0) Run();
+        else if (!m_done.Task.IsCompleted) return Owner.PrepareFontAtlas(m_font.Face.Data, Size, Codepoints, m_font.Face.AscentRatio);
         return m_done.Task.GetAwaiter().GetResult();
     }
 

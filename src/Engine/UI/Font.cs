@@ -142,9 +142,16 @@ public sealed class Font
         if (jobs.Count == 0) return preparation;
         var thread = new Thread(() =>
         {
+            bool lowered = false;
             foreach (var job in jobs)
             {
-                if (job.Deferred) preparation.WaitForRelease();
+                if (job.Deferred && !lowered)
+                {
+                    preparation.WaitForRelease();
+                    // The larger sizes are not drawn on the way into the game: they use only the cores its start leaves idle.
+                    LowPriorityWork.LowerCallingThread();
+                    lowered = true;
+                }
                 job.RunIfUnclaimed();
             }
         })

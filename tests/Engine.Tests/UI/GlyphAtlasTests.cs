@@ -110,6 +110,57 @@ public sealed class GlyphAtlasTests
         Assert.Contains('A', atlas.Codepoints);
     }
 
+    [Fact]
+    public void A_size_the_background_is_still_rasterising_is_made_where_it_is_first_drawn_without_waiting_for_it()
+    {
+        using var ui = new UiScene();
+        var font = new Font("Fredoka", s_font.Value!.Face);
+        using var stuck = new StuckBackgroundRenderer(ui.World.Backend.Recorder);
+        Font.PrepareAtlases(stuck, new[] { font });
+        Assert.True(stuck.BackgroundStarted.Wait(TimeSpan.FromSeconds(30)), "the background thread never started its first atlas");
+
+        // The background thread is held inside the first size for good: the main thread must make it itself.
+        var drawn = Task.Run(() => font.GetAtlas(stuck, 32));
+        Assert.True(drawn.Wait(TimeSpan.FromSeconds(30)), "drawing waited for the background thread");
+        var atlas = (HeadlessFontAtlas)drawn.Result;
+        Assert.Equal(32, atlas.PixelSize);
+        Assert.Contains('A', atlas.Codepoints);
+    }
+
+    /// <summary>A renderer whose background rasterising never finishes (a thread starved by the system, say).</summary>
+    private sealed class StuckBackgroundRenderer(RecordingRenderer inner) : Engine.Backend.IRenderer, IDisposable
+    {
+        private readonly ManualResetEventSlim m_never = new(false);
+
+        public ManualResetEventSlim BackgroundStarted { get; } = new(false);
+
+        public object PrepareFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio)
+        {
+            if (Thread.CurrentThread.Name == "font atlases")
+            {
+                BackgroundStarted.Set();
+                m_never.Wait();
+            }
+            return (fontFile, pixelSize, codepoints, ascentRatio);
+        }
+
+        public void Dispose() => m_never.Set();
+
+        public Engine.Backend.ITexture CreateTexture(int width, int height, byte[] rgba, bool smooth) => inner.CreateTexture(width, height, rgba, smooth);
+        public void DestroyTexture(Engine.Backend.ITexture texture) => inner.DestroyTexture(texture);
+        public Engine.Backend.IFontAtlas CreateFontAtlas(byte[] fontFile, int pixelSize, int[] codepoints, float ascentRatio) =>
+            inner.CreateFontAtlas(fontFile, pixelSize, codepoints, ascentRatio);
+        public void DestroyFontAtlas(Engine.Backend.IFontAtlas atlas) => inner.DestroyFontAtlas(atlas);
+        public void BeginFrame(Color clearColor) => inner.BeginFrame(clearColor);
+        public void SetClip(int x, int y, int width, int height) => inner.SetClip(x, y, width, height);
+        public void ClearClip() => inner.ClearClip();
+        public void DrawQuads(Engine.Backend.ITexture? texture, ReadOnlySpan<Engine.Backend.UIVertex> vertices) => inner.DrawQuads(texture, vertices);
+        public void DrawTriangles(Engine.Backend.ITexture? texture, ReadOnlySpan<Engine.Backend.UIVertex> vertices) => inner.DrawTriangles(texture, vertices);
+        public void DrawGlyph(Engine.Backend.IFontAtlas atlas, int codepoint, float baselineX, float baselineY, float pixelSize, Color color, float rotationDegrees) =>
+            inner.DrawGlyph(atlas, codepoint, baselineX, baselineY, pixelSize, color, rotationDegrees);
+        public void EndFrame() => inner.EndFrame();
+    }
+
     private static HeadlessFontAtlas Atlas(RecordingRenderer recorder) =>
         (HeadlessFontAtlas)recorder.Commands.First(c => c.Kind == DrawKind.Glyph).Atlas!;
 }
