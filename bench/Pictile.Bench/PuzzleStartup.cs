@@ -56,15 +56,6 @@ internal static class PuzzleStartup
     /// The game's start with a window, from a fresh folder: says when level 1's first tile would take a press, on a
     /// frame that was drawn (the player sees the puzzle in the frame that counts, not the loading screen still).
     /// </summary>
-    public static int Child(string dataDir)
-    {
-        long drawnBefore = 0;
-        return StartupRace.ChildGame(dataDir, host =>
-        {
-            long drawn = host.Runtime.FramesDrawn;
-            bool drewThisFrame = drawn != drawnBefore;
-            drawnBefore = drawn;
-            return drewThisFrame && TapCheck.CanTap(host.Runtime.FindByPath("Canvas/LevelPanel1/LettersAndButtons/Letter/Tile[0]/Frame/Image"));
-        }, 30);
-    }
+    public static int Child(string dataDir) => StartupRace.ChildGame(dataDir,
+        StartupRace.OnDrawnFrame(host => TapCheck.CanTap(host.Runtime.FindByPath("Canvas/LevelPanel1/LettersAndButtons/Letter/Tile[0]/Frame/Image"))), 30);
 }

@@ -123,7 +123,7 @@ internal static class StartupRace
     /// </summary>
     public static int ChildGame(string dataDir)
     {
-        var picturesIn = PicturesInDrawnFrame();
+        var picturesIn = OnDrawnFrame(PicturesIn);
         bool drawn = false;
         return ChildGame(dataDir, host => (drawn |= picturesIn(host)) && s_mainLoadSeen, 20, () => drawn);
     }
@@ -183,10 +183,10 @@ internal static class StartupRace
         Console.WriteLine(Jit + System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// Holds after a frame that was drawn (and so presented) with the three pictures on their cards: a frame left
-    /// undrawn shows nothing new, however many pictures arrived in it.
+    /// Holds after a frame that was drawn (and so presented) where <paramref name="holds"/> does: a frame left undrawn
+    /// shows nothing new, whatever changed in it. Asked once a frame.
     /// </summary>
-    private static Func<GameHost, bool> PicturesInDrawnFrame()
+    internal static Func<GameHost, bool> OnDrawnFrame(Func<GameHost, bool> holds)
     {
         long drawnBefore = 0;
         return host =>
@@ -194,7 +194,7 @@ internal static class StartupRace
             long drawn = host.Runtime.FramesDrawn;
             bool drewThisFrame = drawn != drawnBefore;
             drawnBefore = drawn;
-            return drewThisFrame && PicturesIn(host);
+            return drewThisFrame && holds(host);
         };
     }
 

@@ -13,9 +13,8 @@ using Raylib = Raylib_cs.Raylib;
 /// the window's own byte order (BGRA), which the driver hands over as a plain copy.
 /// The GL entry points come from GLX; unavailable (null) where GLX does not give them.
 /// </summary>
-internal sealed unsafe partial class DrawnFrameCopy : IDisposable
+internal sealed unsafe class DrawnFrameCopy : IDisposable
 {
-    private const string LibGL = "libGL.so.1";
     private const uint Texture2D = 0x0DE1, Bgra = 0x80E1, UnsignedByte = 0x1401;
 
     private readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels;
@@ -45,7 +44,7 @@ internal sealed unsafe partial class DrawnFrameCopy : IDisposable
     {
         try
         {
-            IntPtr read = Proc("glReadPixels"u8), bind = Proc("glBindTexture"u8), sub = Proc("glTexSubImage2D"u8);
+            IntPtr read = GlxProc.Address("glReadPixels"u8), bind = GlxProc.Address("glBindTexture"u8), sub = GlxProc.Address("glTexSubImage2D"u8);
             return read == IntPtr.Zero || bind == IntPtr.Zero || sub == IntPtr.Zero ? null : new DrawnFrameCopy(read, bind, sub);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -149,14 +148,4 @@ internal sealed unsafe partial class DrawnFrameCopy : IDisposable
         _capacity = 0;
         Width = Height = 0;
     }
-
-    private static IntPtr Proc(ReadOnlySpan<byte> name)
-    {
-        Span<byte> terminated = stackalloc byte[name.Length + 1];
-        name.CopyTo(terminated);
-        fixed (byte* p = terminated) return glXGetProcAddressARB(p);
-    }
-
-    [LibraryImport(LibGL)]
-    private static partial IntPtr glXGetProcAddressARB(byte* name);
 }

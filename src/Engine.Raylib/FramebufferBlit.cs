@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine.RaylibBackend;
 
 /// <summary>
@@ -8,9 +6,8 @@ namespace Engine.RaylibBackend;
 /// through the fragment pipeline. Raylib-cs binds rlBlitFramebuffer without its arguments, so the GL entry
 /// point is taken from GLX. Unavailable (null) where GLX does not give it; the caller then draws the quad.
 /// </summary>
-internal sealed unsafe partial class FramebufferBlit
+internal sealed unsafe class FramebufferBlit
 {
-    private const string LibGL = "libGL.so.1";
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const uint ColorBufferBit = 0x4000, Nearest = 0x2600;
 
@@ -28,7 +25,7 @@ internal sealed unsafe partial class FramebufferBlit
     {
         try
         {
-            IntPtr blit = Proc("glBlitFramebuffer"u8), bind = Proc("glBindFramebuffer"u8);
+            IntPtr blit = GlxProc.Address("glBlitFramebuffer"u8), bind = GlxProc.Address("glBindFramebuffer"u8);
             return blit == IntPtr.Zero || bind == IntPtr.Zero ? null : new FramebufferBlit(blit, bind);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -48,14 +45,4 @@ internal sealed unsafe partial class FramebufferBlit
         _blit(0, 0, width, height, x, y, x + width, y + height, ColorBufferBit, Nearest);
         _bind(ReadFramebuffer, 0);
     }
-
-    private static IntPtr Proc(ReadOnlySpan<byte> name)
-    {
-        Span<byte> terminated = stackalloc byte[name.Length + 1];
-        name.CopyTo(terminated);
-        fixed (byte* p = terminated) return glXGetProcAddressARB(p);
-    }
-
-    [LibraryImport(LibGL)]
-    private static partial IntPtr glXGetProcAddressARB(byte* name);
 }

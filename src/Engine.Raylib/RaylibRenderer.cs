@@ -389,6 +389,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         Raylib.EndTextureMode();
+        // The target now holds the newest frame: the copy of one drawn in the window before is older.
+        _lastFrameOnlyInCopy = false;
         ComposeWindowAndPresent();
     }
 

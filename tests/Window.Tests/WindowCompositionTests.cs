@@ -86,6 +86,49 @@ public class WindowCompositionTests
         }
     }
 
+    // A frame drawn straight into the window is kept only in its read-back copy; once the window is letterboxed the
+    // frames go to the off-screen target again, and the screenshot and a repaint must show those, not the old copy.
+    [WindowFact]
+    public void A_window_letterboxed_after_frames_were_drawn_in_it_shoots_and_shows_its_new_frames()
+    {
+        GameProcess.RequireDisplay();
+        string dir = GameProcess.TempDir();
+        string before = Path.Combine(dir, "shots", "before.png"), after = Path.Combine(dir, "shots", "after.png");
+        string script = Path.Combine(dir, "s.txt");
+        File.WriteAllLines(script, new[]
+        {
+            // The easings page moves on every frame, so the frames around the resize are all drawn.
+            "frames 5", "tap Gallery/Tabs/Easings", "wait 2", "screenshot " + before, "wait 8",
+            "tap Gallery/Tabs/List", "until active Gallery/Pages/List", "wait 2", "screenshot " + after, "frames 60000",
+        });
+        using var game = GameProcess.Start(new[] { "--gallery", "--data-dir", Path.Combine(dir, "data"), "--script", script, "--size", "450x800" });
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(before) && clock.Elapsed.TotalSeconds < 90) Thread.Sleep(50);
+        Assert.True(File.Exists(before), game.Error);
+
+        using var x = new X11Client();
+        ulong window = x.WaitForWindowOf(game.Id);
+        x.Resize(window, 720, 800); // the game area stays 450 x 800, now between bars
+        clock.Restart();
+        while (!File.Exists(after) && clock.Elapsed.TotalSeconds < 90) Thread.Sleep(50);
+        Thread.Sleep(500);
+        var image = ImageDecoder.Decode(File.ReadAllBytes(after), out string? error);
+        Assert.True(image != null, error ?? game.Error);
+        var (left, top, width, height) = x.Geometry(window);
+        Assert.Equal((720, 800), (width, height));
+        Assert.Equal((450, 800), (image!.Width, image.Height));
+        Assert.Equal(0, Mismatches(x, left + (width - image.Width) / 2, top, image));
+
+        ulong cover = x.Cover(left, top, width, height, 0xFF00FF);
+        clock.Restart();
+        while (x.PixelAt(left + width / 2, top + height / 2) != 0xFF00FF && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(10);
+        x.Uncover(cover);
+        clock.Restart();
+        while (x.PixelAt(left + width / 2, top + height / 2) == 0xFF00FF && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(10);
+        Thread.Sleep(300);
+        Assert.Equal(0, Mismatches(x, left + (width - image.Width) / 2, top, image));
+    }
+
     /// <summary>The gallery's still list page, shot once it has settled; the game keeps running (the caller ends it).</summary>
     private static DecodedImage ShootList(string dir, string size, out RunningGame game)
     {

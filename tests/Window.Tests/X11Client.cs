@@ -122,6 +122,13 @@ public sealed class X11Client : IDisposable
         XSync(m_display, false);
     }
 
+    /// <summary>Resizes the window as a desktop would when the player drags its corner (no window manager here: at once).</summary>
+    public void Resize(ulong window, int width, int height)
+    {
+        XResizeWindow(m_display, (IntPtr)window, (uint)width, (uint)height);
+        XSync(m_display, false);
+    }
+
     /// <summary>The colour on the screen at a point (0xRRGGBB on a 24-bit display), as the server holds it.</summary>
     public uint PixelAt(int x, int y)
     {
@@ -189,6 +196,7 @@ public sealed class X11Client : IDisposable
     [DllImport(LibX11)] private static extern bool XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
     [DllImport(LibX11)] private static extern IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint borderWidth, ulong border, ulong background);
     [DllImport(LibX11)] private static extern int XMapRaised(IntPtr display, IntPtr window);
+    [DllImport(LibX11)] private static extern int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
     [DllImport(LibX11)] private static extern int XDestroyWindow(IntPtr display, IntPtr window);
     [DllImport(LibX11)] private static extern int XSync(IntPtr display, bool discard);
     [DllImport(LibX11)] private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);

@@ -47,13 +47,17 @@ public static class Addressables
         if (shownSize <= 0 || AssetPath.Resolve(Root, address) is not { } file) return null;
         string key = KeyOf(file, shownSize);
         if (TextureCache.Knows(key)) return null;
-        bool premultiplied = Runtime.HasCurrent && Runtime.Current.Backend?.Renderer is { TakesPremultipliedPixels: true };
+        bool premultiplied = RendererTakesPremultiplied();
         if (PictureReadAhead.Take(key, premultiplied) is not { } image) return null;
         var request = new PictureRequest(address);
         TextureCache.Join(key, request);
         PictureHandover.Make(key, address, image, premultiplied);
         return request;
     }
+
+    /// <summary>Whether the current renderer takes its pixels premultiplied (they are then premultiplied where decoded).</summary>
+    private static bool RendererTakesPremultiplied() =>
+        Runtime.HasCurrent && Runtime.Current.Backend?.Renderer is { TakesPremultipliedPixels: true };
 
     /// <summary>Loads the picture <paramref name="file"/> (null: missing) on a worker and shares it through the cache, named <paramref name="address"/>.</summary>
     internal static PictureRequest LoadFile(string address, string? file, int shownSize, bool keepShrunk = false)
@@ -69,7 +73,7 @@ public static class Addressables
         string key = KeyOf(file, shownSize);
         if (TextureCache.Join(key, request)) return request;
         // Asked here, on the main thread: the worker must not read the runtime.
-        bool premultiply = Runtime.HasCurrent && Runtime.Current.Backend?.Renderer is { TakesPremultipliedPixels: true };
+        bool premultiply = RendererTakesPremultiplied();
         Interlocked.Increment(ref s_pending);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
