@@ -1,8 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// Pictures a start shows on its very first frame, read and decoded on workers before there is a runtime to ask
-/// for them (while the window opens), so that the first frame can draw them instead of the next ones. Only the
+/// Pictures a start shows on its very first frame, read and decoded before there is a runtime to ask for them
+/// (while the window opens), so that the first frame can draw them instead of the next ones. They are read at the
+/// lowest priority (<see cref="LowPriorityWork"/>): beside the graphics driver's loading they take only idle cores,
+/// and a start measured faster to level 1 that way with the pictures still in its first frame. Only the
 /// copies shipped at the shown size are read here (<see cref="PackagedShrunkPicture"/>): nothing in the data folder
 /// is read or written before the start is accepted. A picture whose reading has not finished when it is asked for,
 /// or that has no shipped copy, is loaded as usual (<see cref="Addressables.LoadTextureAsync"/>).
@@ -39,7 +41,7 @@ public static class PictureReadAhead
     public static int Kept => s_readings.Count;
 
     /// <summary>
-    /// Starts reading the shipped copy of <paramref name="address"/> for <paramref name="shownSize"/> on a worker, its
+    /// Starts reading the shipped copy of <paramref name="address"/> for <paramref name="shownSize"/> in the background, its
     /// pixels premultiplied when <paramref name="premultiply"/> (as the renderer that will draw it takes them).
     /// Main thread.
     /// </summary>
@@ -50,7 +52,7 @@ public static class PictureReadAhead
         if (file == null) return;
         string key = Addressables.KeyOf(file, shownSize);
         if (s_readings.ContainsKey(key)) return;
-        var pixels = Task.Run(() =>
+        var pixels = LowPriorityWork.Run(() =>
         {
             var image = PackagedShrunkPicture.TryRead(file, shownSize, address);
             // The pixels were decoded here, so they are premultiplied in place.
