@@ -151,8 +151,8 @@ public sealed class GameHost : IDisposable
             PictureReadAhead.Clear();
             m_atlases?.ReleaseRest();
             // The sound effects are first asked for by the scene after the loading screen: made meanwhile on a worker
-            // (headless; with a window they were started once it opened).
-            GameSounds.PrepareEffectsInBackground();
+            // (with a window they were started once it opened).
+            if (Backend.IsHeadless) GameSounds.PrepareEffectsInBackground();
             // So are the tables, by the game's set-up, and what its first saves and the ad layer's start meet.
             Basalt.Core.PackagedTables.StartReading();
             StartupWarmUp.Start();

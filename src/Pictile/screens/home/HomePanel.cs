@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Pictile.Screens.Common;
 
 /// <summary>The home page: the current chapter's picture, the treasure-box progress, play, and the ways into the chapter lists.</summary>
 public class HomePanel : PanelBase
@@ -19,7 +20,7 @@ public class HomePanel : PanelBase
         {
             TapFeedback.Play();
             GameController.Instance?.OpenDailyTaskPanel();
-            Pictile.Screens.Common.ComingSoon.SayUnlessShown<TaskPanel>();
+            ComingSoon.SayUnlessShown<TaskPanel>();
         });
         Wire("EnterLevelBtn", OnClickPlay);
         Wire("EnterChapterBtn", OnClickPlay);
@@ -59,7 +60,7 @@ public class HomePanel : PanelBase
     {
         TapFeedback.Play();
         GameController.Instance?.OpenSettingsPanel();
-        Pictile.Screens.Common.ComingSoon.SayUnlessShown<SettingsPanel>();
+        ComingSoon.SayUnlessShown<SettingsPanel>();
     }
 
     public void RefreshCollection()
